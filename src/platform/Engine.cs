@@ -1,0 +1,196 @@
+using Noisefall.Platform.Input;
+using Noisefall.Platform.Logging;
+using Noisefall.Platform.Preferences;
+using Noisefall.Platform.Randomness;
+using Noisefall.Platform.Rendering;
+using Noisefall.Platform.Routines;
+using Noisefall.Platform.Scenes;
+using Noisefall.Platform.Time;
+
+namespace Noisefall.Platform;
+
+/// <summary>How an engine is set up.</summary>
+public sealed record EngineOptions
+{
+    /// <summary>The player's data folder (preferences, file store, log); none keeps everything in memory.</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>Seed of the one random source.</summary>
+    public ulong Seed { get; init; } = 1;
+
+    /// <summary>Echo log lines to the console.</summary>
+    public bool EchoLogToConsole { get; init; } = true;
+
+    /// <summary>True when no window draws this game.</summary>
+    public bool Headless { get; init; } = true;
+
+    /// <summary>Developer keys are live (the app's --dev).</summary>
+    public bool DevMode { get; init; }
+
+    /// <summary>Rethrow an exception from a handler instead of reporting it and going on (tests).</summary>
+    public bool RethrowHandlerErrors { get; init; }
+}
+
+/// <summary>
+/// One running game: its clock, log, random source, preferences, input, scene and facilities.
+/// Game statics resolve through <see cref="Current"/>, an ambient value per logical thread of
+/// execution, so several headless games can run side by side in one test process.
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    private static readonly AsyncLocal<Engine?> Ambient = new();
+    private readonly Engine? previous;
+    private bool disposed;
+
+    public Engine(EngineOptions? options = null)
+    {
+        Options = options ?? new EngineOptions();
+        previous = Ambient.Value;
+        Ambient.Value = this;
+        Log = new EngineLog(Options.EchoLogToConsole);
+        if (Options.DataFolder is { } folder)
+        {
+            Directory.CreateDirectory(folder);
+            Log.OpenFile(Path.Combine(folder, "noisefall.log"));
+            Preferences = new PreferenceStore(Log, Path.Combine(folder, "preferences.json"));
+        }
+        else
+        {
+            Preferences = new PreferenceStore(Log);
+        }
+        Time = new GameClock();
+        Random = new RandomSource(Options.Seed);
+        Input = new InputState();
+        Rendering = new RenderWorld();
+        Routines = new RoutineScheduler(Time, ReportHandlerError);
+        Scenes = new SceneManager(this, ReportHandlerError);
+    }
+
+    /// <summary>The running game of this thread of execution.</summary>
+    public static Engine Current => Ambient.Value ?? throw new InvalidOperationException("No game is running here: create an Engine first.");
+
+    /// <summary>The running game, or none.</summary>
+    public static Engine? CurrentOrNull => Ambient.Value;
+
+    public EngineOptions Options { get; }
+
+    public EngineLog Log { get; }
+
+    public GameClock Time { get; }
+
+    public RandomSource Random { get; }
+
+    public PreferenceStore Preferences { get; }
+
+    public InputState Input { get; }
+
+    public SceneManager Scenes { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public RenderWorld Rendering { get; }
+
+    /// <summary>The player's data folder, or none when nothing is written to disk.</summary>
+    public string? DataFolder => Options.DataFolder;
+
+    /// <summary>True once something asked the game to end.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>The exit code asked for with <see cref="Quit"/>.</summary>
+    public int ExitCode { get; private set; }
+
+    /// <summary>Asks the host to end the game after this frame with <paramref name="exitCode"/>.</summary>
+    public void Quit(int exitCode = 0)
+    {
+        QuitRequested = true;
+        ExitCode = exitCode;
+    }
+
+    /// <summary>Makes this engine the running game of the calling thread of execution.</summary>
+    public void MakeCurrent() => Ambient.Value = this;
+
+    /// <summary>
+    /// Runs one frame of <paramref name="unscaledDelta"/> seconds. The order below is the whole
+    /// contract between the facilities; it is written here and nowhere else:
+    /// <list type="number">
+    /// <item>input (the host has written <see cref="Input"/>);</item>
+    /// <item>physics steps, each: physics-step handlers, routines waiting for a step, bodies and trigger contacts;</item>
+    /// <item>first-frame handlers of components that became live;</item>
+    /// <item>per-frame handlers;</item>
+    /// <item>routines (next frame, seconds, conditions) and delayed destroys;</item>
+    /// <item>tweens; navigation agents; animation;</item>
+    /// <item>after-update handlers;</item>
+    /// <item>end-of-frame routines;</item>
+    /// <item>housekeeping: preferences reach the disk, a requested scene load happens, input edges clear;</item>
+    /// <item>the host draws.</item>
+    /// </list>
+    /// </summary>
+    public void RunFrame(float unscaledDelta)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        Ambient.Value = this;
+        var steps = Time.BeginFrame(unscaledDelta);
+
+        for (var i = 0; i < steps; i++)
+        {
+            Time.BeginPhysicsStep();
+            Scenes.PhysicsSteps.Run(ReportHandlerError);
+            Routines.RunPhysicsStep();
+            Time.EndPhysicsStep();
+        }
+
+        Scenes.RunStarts();
+        Scenes.Updates.Run(ReportHandlerError);
+        Routines.RunFrame();
+        Scenes.RunDelayedDestroys();
+
+        Scenes.LateUpdates.Run(ReportHandlerError);
+        Routines.RunEndOfFrame();
+
+        Preferences.Tick(Time.UnscaledDeltaTime);
+        Scenes.PerformRequestedLoad();
+        Scenes.CompactIfNeeded();
+        Input.EndFrame();
+        Input.BeginFrame();
+        Time.EndFrame();
+    }
+
+    /// <summary>Runs frames of <paramref name="delta"/> seconds until <paramref name="seconds"/> of unscaled time have passed.</summary>
+    public void RunFor(float seconds, float delta = 1f / 60f)
+    {
+        var frames = (int)MathF.Ceiling(seconds / delta - 1e-4f);
+        for (var i = 0; i < frames; i++) RunFrame(delta);
+    }
+
+    internal void BeforeSceneUnload() => SceneUnloading?.Invoke();
+
+    internal void AfterScenePopulated(string scenePath) => SceneBuilt?.Invoke(scenePath);
+
+    /// <summary>Raised before a scene load destroys the current scene's objects.</summary>
+    public event Action? SceneUnloading;
+
+    /// <summary>
+    /// Raised when a new scene's objects and fields are all set, before any of their handlers run
+    /// (facilities that read the scene's layout rebuild here, e.g. the navigation mesh).
+    /// </summary>
+    public event Action<string>? SceneBuilt;
+
+    internal void ReportHandlerError(Component component, Exception error)
+    {
+        Log.Error($"{component}: {error.GetType().Name}: {error.Message}{Environment.NewLine}{error.StackTrace}");
+        if (Options.RethrowHandlerErrors) throw new InvalidOperationException($"A handler of {component} failed.", error);
+    }
+
+    /// <summary>Ends the game: the scene is dropped and the preferences reach the disk.</summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        Ambient.Value = this;
+        Routines.StopEverything();
+        Scenes.Clear();
+        Preferences.Flush();
+        Log.Dispose();
+        Ambient.Value = previous;
+    }
+}

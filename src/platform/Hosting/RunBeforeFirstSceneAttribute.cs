@@ -1,0 +1,12 @@
+namespace Noisefall.Platform.Hosting;
+
+/// <summary>
+/// Marks a static method that runs once at launch, before the first scene loads. It takes no
+/// parameters or one <see cref="Engine"/>. Lower <see cref="Order"/> runs first; equal orders run
+/// by assembly, type and method name, so the order never depends on reflection's whims.
+/// </summary>
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class RunBeforeFirstSceneAttribute(int order = 0) : Attribute
+{
+    public int Order { get; } = order;
+}

@@ -1,0 +1,30 @@
+using Noisefall.Platform.Scenes;
+
+namespace Noisefall.Platform.Rendering;
+
+/// <summary>Draws one primitive shape with its object's transform, in its material's colour.</summary>
+public sealed class MeshRenderer : Component
+{
+    /// <summary>The shape drawn.</summary>
+    public PrimitiveMesh mesh = PrimitiveMesh.Box;
+
+    /// <summary>Drops a blob shadow on the ground under the shape.</summary>
+    public bool castShadow = true;
+
+    /// <summary>This renderer's own material.</summary>
+    public Material Material { get; } = new();
+
+    /// <summary>The main colour (content value); the same as <see cref="Material"/>'s "_Color".</summary>
+    public Color color
+    {
+        get => Material.Color;
+        set => Material.Color = value;
+    }
+
+    /// <summary>Position of this renderer in the render world's list, for constant-time removal.</summary>
+    internal int RenderIndex = -1;
+
+    protected internal override void OnEnabled() => Engine.Rendering.Add(this);
+
+    protected internal override void OnDisabled() => Engine.Rendering.Remove(this);
+}

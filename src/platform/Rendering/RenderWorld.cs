@@ -1,0 +1,54 @@
+namespace Noisefall.Platform.Rendering;
+
+/// <summary>Everything the host draws this frame: live renderers, cameras, lights and the atmosphere.</summary>
+public sealed class RenderWorld
+{
+    private readonly List<MeshRenderer> renderers = [];
+    private readonly List<Camera> cameras = [];
+    private readonly List<DirectionalLight> lights = [];
+
+    /// <summary>Live mesh renderers, in no particular order.</summary>
+    public IReadOnlyList<MeshRenderer> Renderers => renderers;
+
+    /// <summary>The camera the host draws through: the first live one.</summary>
+    public Camera? MainCamera => cameras.Count > 0 ? cameras[0] : null;
+
+    /// <summary>The sun: the first live directional light.</summary>
+    public DirectionalLight? Sun => lights.Count > 0 ? lights[0] : null;
+
+    /// <summary>The scene's atmosphere, or none for the defaults.</summary>
+    public Atmosphere? Atmosphere { get; private set; }
+
+    internal void Add(MeshRenderer r)
+    {
+        if (r.RenderIndex >= 0) return;
+        r.RenderIndex = renderers.Count;
+        renderers.Add(r);
+    }
+
+    internal void Remove(MeshRenderer r)
+    {
+        var i = r.RenderIndex;
+        if (i < 0) return;
+        var last = renderers[^1];
+        renderers[i] = last;
+        last.RenderIndex = i;
+        renderers.RemoveAt(renderers.Count - 1);
+        r.RenderIndex = -1;
+    }
+
+    internal void AddCamera(Camera c) => cameras.Add(c);
+
+    internal void RemoveCamera(Camera c) => cameras.Remove(c);
+
+    internal void AddLight(DirectionalLight l) => lights.Add(l);
+
+    internal void RemoveLight(DirectionalLight l) => lights.Remove(l);
+
+    internal void SetAtmosphere(Atmosphere a) => Atmosphere ??= a;
+
+    internal void ClearAtmosphere(Atmosphere a)
+    {
+        if (Atmosphere == a) Atmosphere = null;
+    }
+}

@@ -1,0 +1,211 @@
+using System.Collections;
+using Noisefall.Platform.Scenes;
+using Noisefall.Platform.Time;
+
+namespace Noisefall.Platform.Routines;
+
+/// <summary>
+/// Runs routines (C# iterators) for their owning components. A routine runs at once up to its
+/// first wait, then resumes in the loop at the point its wait names: after a physics step's
+/// handlers, in the routine pass after the frame's updates (next frame, timed waits, conditions),
+/// or at the end of the frame.
+/// </summary>
+public sealed class RoutineScheduler
+{
+    private enum Resume
+    {
+        Frame,
+        PhysicsStep,
+        EndOfFrame,
+        Child,
+    }
+
+    private sealed class Routine(RoutineHandle handle)
+    {
+        public readonly RoutineHandle Handle = handle;
+        public readonly Stack<IEnumerator> Stack = new();
+        public Resume ResumeAt;
+        public double WakeTime;
+        public bool WakeUnscaled;
+        public Func<bool>? Condition;
+        public RoutineHandle? WaitingFor;
+        public int StartedFrame;
+    }
+
+    private readonly GameClock clock;
+    private readonly Action<Component, Exception> onError;
+    private readonly List<Routine> routines = [];
+    private readonly List<Routine> batch = [];
+    private double unscaledNow;
+    private double scaledNow;
+
+    internal RoutineScheduler(GameClock clock, Action<Component, Exception> onError)
+    {
+        this.clock = clock;
+        this.onError = onError;
+    }
+
+    /// <summary>Number of routines still running.</summary>
+    public int Count => routines.Count;
+
+    internal RoutineHandle Start(Component owner, IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        var handle = new RoutineHandle(owner);
+        if (owner.IsDestroyed || !owner.Object.ActiveInHierarchy)
+        {
+            // Like a handler on an inactive object: nothing runs.
+            handle.IsDone = true;
+            return handle;
+        }
+        var routine = new Routine(handle) { StartedFrame = clock.FrameCount };
+        routine.Stack.Push(body);
+        routines.Add(routine);
+        Advance(routine);
+        return handle;
+    }
+
+    internal void Stop(RoutineHandle? handle)
+    {
+        if (handle is not null) handle.IsDone = true;
+    }
+
+    internal void StopAll(Component owner)
+    {
+        foreach (var r in routines)
+        {
+            if (r.Handle.Owner == owner) r.Handle.IsDone = true;
+        }
+    }
+
+    internal void StopAllOn(SceneObject obj)
+    {
+        foreach (var r in routines)
+        {
+            if (r.Handle.Owner.Object == obj) r.Handle.IsDone = true;
+        }
+    }
+
+    internal void StopEverything()
+    {
+        foreach (var r in routines) r.Handle.IsDone = true;
+        routines.Clear();
+    }
+
+    /// <summary>Resumes routines waiting for a physics step.</summary>
+    internal void RunPhysicsStep() => RunWhere(Resume.PhysicsStep);
+
+    /// <summary>Resumes routines waiting for the next frame, a time or a condition.</summary>
+    internal void RunFrame()
+    {
+        scaledNow = clock.Time;
+        unscaledNow = clock.UnscaledTime;
+        RunWhere(Resume.Frame);
+    }
+
+    /// <summary>Resumes routines waiting for the end of the frame.</summary>
+    internal void RunEndOfFrame() => RunWhere(Resume.EndOfFrame);
+
+    private void RunWhere(Resume point)
+    {
+        // Snapshot: routines started or re-queued during this pass wait for the next one.
+        batch.Clear();
+        foreach (var r in routines)
+        {
+            if (r.ResumeAt == point || r.ResumeAt == Resume.Child) batch.Add(r);
+        }
+        foreach (var r in batch)
+        {
+            if (r.Handle.IsDone) continue;
+            if (!Ready(r, point)) continue;
+            Advance(r);
+        }
+        routines.RemoveAll(static r => r.Handle.IsDone);
+    }
+
+    private bool Ready(Routine r, Resume point)
+    {
+        if (r.ResumeAt == Resume.Child)
+        {
+            return point == Resume.Frame && r.WaitingFor!.IsDone;
+        }
+        if (point != Resume.Frame) return true;
+        // A routine that yielded "next frame" during this frame's updates resumes next frame, not now.
+        if (r.StartedFrame == clock.FrameCount && r.Condition is null && r.WakeTime == 0) return false;
+        if (r.Condition is not null) return r.Condition();
+        var now = r.WakeUnscaled ? unscaledNow : scaledNow;
+        return now >= r.WakeTime;
+    }
+
+    private void Advance(Routine r)
+    {
+        var owner = r.Handle.Owner;
+        r.Condition = null;
+        r.WaitingFor = null;
+        r.WakeTime = 0;
+        r.WakeUnscaled = false;
+        r.ResumeAt = Resume.Frame;
+        r.StartedFrame = clock.FrameCount;
+        while (true)
+        {
+            if (owner.IsDestroyed || !owner.Object.ActiveInHierarchy)
+            {
+                r.Handle.IsDone = true;
+                return;
+            }
+            var top = r.Stack.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                r.Handle.IsDone = true;
+                onError(owner, e);
+                return;
+            }
+            if (!moved)
+            {
+                r.Stack.Pop();
+                if (r.Stack.Count == 0)
+                {
+                    r.Handle.IsDone = true;
+                    return;
+                }
+                continue;
+            }
+            switch (top.Current)
+            {
+                case null:
+                    return;
+                case IEnumerator nested:
+                    r.Stack.Push(nested);
+                    continue;
+                case RoutineHandle other:
+                    if (other.IsDone) continue;
+                    r.ResumeAt = Resume.Child;
+                    r.WaitingFor = other;
+                    return;
+                case WaitSeconds seconds:
+                    r.WakeUnscaled = seconds.Unscaled;
+                    r.WakeTime = (seconds.Unscaled ? clock.UnscaledTime : clock.Time) + (double)seconds.Duration;
+                    // A wait of zero still yields once; mark it timed so it resumes next frame.
+                    if (r.WakeTime == 0) r.WakeTime = double.Epsilon;
+                    return;
+                case WaitUntil until:
+                    r.Condition = until.Condition;
+                    return;
+                case WaitPhysicsStep:
+                    r.ResumeAt = Resume.PhysicsStep;
+                    return;
+                case WaitEndOfFrame:
+                    r.ResumeAt = Resume.EndOfFrame;
+                    return;
+                default:
+                    // Any other value waits one frame, as null does.
+                    return;
+            }
+        }
+    }
+}

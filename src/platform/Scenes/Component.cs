@@ -1,0 +1,107 @@
+using System.Collections;
+using Noisefall.Platform.Physics;
+using Noisefall.Platform.Routines;
+
+namespace Noisefall.Platform.Scenes;
+
+/// <summary>
+/// Base of every component. The loop calls the handlers below in one fixed order from one place
+/// (<see cref="Engine.RunFrame"/>); every handler is empty here, so a subclass that forgets a base
+/// call breaks nothing, and the loop only calls a handler on types that override it.
+/// <list type="number">
+/// <item><see cref="OnCreated"/>: once, when the object is first active (after the whole scene's fields are set, when loaded from content).</item>
+/// <item><see cref="OnEnabled"/> / <see cref="OnDisabled"/>: each time the component becomes live (enabled on an active object) or stops being live.</item>
+/// <item><see cref="OnStart"/>: once, before the first frame in which the component is live.</item>
+/// <item><see cref="OnPhysicsStep"/>: every fixed physics step (0.02 s), before rigid bodies move.</item>
+/// <item><see cref="OnTriggerEntered"/> / <see cref="OnTriggerLeft"/>: after each physics step, for trigger contacts of this object's colliders.</item>
+/// <item><see cref="OnUpdate"/>: every frame.</item>
+/// <item><see cref="OnLateUpdate"/>: every frame, after all updates, tweens, navigation and animation.</item>
+/// <item><see cref="OnDestroyed"/>: once, when the component or its object is destroyed (after <see cref="OnDisabled"/>).</item>
+/// </list>
+/// </summary>
+public abstract class Component
+{
+    private bool enabled = true;
+    private SceneObject? owner;
+
+    /// <summary>The object this component is on.</summary>
+    public SceneObject Object => owner ?? throw new InvalidOperationException($"{GetType().Name} is not on an object yet.");
+
+    /// <summary>The object's transform.</summary>
+    public Transform Transform => Object.Transform;
+
+    /// <summary>The game this component lives in.</summary>
+    public Engine Engine => Object.Engine;
+
+    /// <summary>True once this component or its object has been destroyed.</summary>
+    public bool IsDestroyed { get; private set; }
+
+    /// <summary>Whether the component wants to run; it runs when enabled on an active object.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            if (owner is not null && !IsDestroyed) Engine.Scenes.EnabledChanged(this);
+        }
+    }
+
+    /// <summary>Enabled, on an object active in its hierarchy, and not destroyed.</summary>
+    public bool IsActiveAndEnabled => enabled && !IsDestroyed && owner is { ActiveInHierarchy: true };
+
+    // Lifecycle bookkeeping, owned by the scene manager.
+    internal bool Created;
+    internal bool Live;
+    internal bool Started;
+    internal bool StartPending;
+    internal bool Queued;
+    internal long Sequence;
+    internal int Order;
+    internal HandlerMask Handlers;
+    internal HandlerMask ListedIn;
+    internal HandlerMask PresentIn;
+
+    internal void Bind(SceneObject obj) => owner = obj;
+
+    internal void MarkDestroyed() => IsDestroyed = true;
+
+    protected internal virtual void OnCreated() { }
+    protected internal virtual void OnEnabled() { }
+    protected internal virtual void OnDisabled() { }
+    protected internal virtual void OnStart() { }
+    protected internal virtual void OnUpdate() { }
+    protected internal virtual void OnPhysicsStep() { }
+    protected internal virtual void OnLateUpdate() { }
+    protected internal virtual void OnTriggerEntered(Collider other) { }
+    protected internal virtual void OnTriggerLeft(Collider other) { }
+    protected internal virtual void OnDestroyed() { }
+
+    /// <summary>Another component of this object, or none.</summary>
+    public T? GetComponent<T>() where T : class => Object.GetComponent<T>();
+
+    /// <summary>
+    /// Starts a routine owned by this component. It runs at once up to its first wait and stops when
+    /// the component or its object is destroyed or the object is deactivated.
+    /// </summary>
+    public RoutineHandle StartRoutine(IEnumerator routine) => Engine.Routines.Start(this, routine);
+
+    /// <summary>Stops one routine of this component.</summary>
+    public void StopRoutine(RoutineHandle handle) => Engine.Routines.Stop(handle);
+
+    /// <summary>Stops every routine this component owns.</summary>
+    public void StopAllRoutines() => Engine.Routines.StopAll(this);
+
+    /// <summary>A new object built from the template that <paramref name="template"/> belongs to; returns its matching component.</summary>
+    protected T Instantiate<T>(T template, Vec3 position, Quat rotation, Transform? parent = null) where T : Component =>
+        Engine.Scenes.Instantiate(template, position, rotation, parent);
+
+    /// <summary>Destroys <paramref name="obj"/> now, or after <paramref name="delay"/> seconds of game time.</summary>
+    protected void Destroy(SceneObject obj, float delay = 0f) => Engine.Scenes.Destroy(obj, delay);
+
+    /// <summary>Removes <paramref name="component"/> from its object now.</summary>
+    protected void Destroy(Component component) => Engine.Scenes.Destroy(component);
+
+    public override string ToString() => owner is null ? GetType().Name : $"{owner.Name} ({GetType().Name})";
+}

@@ -1,0 +1,120 @@
+namespace Noisefall.Platform.Scenes;
+
+/// <summary>
+/// The components that take one per-frame handler, kept in execution order (class order mark,
+/// then creation order). Adding during a pass takes effect after the pass; removing takes effect
+/// at once. A pass allocates nothing. Membership lives in two bit masks on each component:
+/// "listed" (should run) and "present" (physically in <see cref="items"/>, perhaps awaiting compaction).
+/// </summary>
+internal sealed class HandlerList(HandlerMask handler)
+{
+    private readonly List<Component> items = [];
+    private readonly List<Component> pendingAdds = [];
+    private bool iterating;
+    private int removed;
+
+    public int Count { get; private set; }
+
+    public void Add(Component component)
+    {
+        if ((component.ListedIn & handler) != 0) return;
+        component.ListedIn |= handler;
+        Count++;
+        if ((component.PresentIn & handler) != 0)
+        {
+            removed--;
+            return;
+        }
+        if (iterating) pendingAdds.Add(component);
+        else Insert(component);
+    }
+
+    public void Remove(Component component)
+    {
+        if ((component.ListedIn & handler) == 0) return;
+        component.ListedIn &= ~handler;
+        Count--;
+        if ((component.PresentIn & handler) != 0) removed++;
+    }
+
+    /// <summary>Calls the handler on every listed component, reporting a throwing handler and going on.</summary>
+    public void Run(Action<Component, Exception> onError)
+    {
+        iterating = true;
+        try
+        {
+            var count = items.Count;
+            for (var i = 0; i < count; i++)
+            {
+                var c = items[i];
+                if ((c.ListedIn & handler) == 0) continue;
+                try
+                {
+                    switch (handler)
+                    {
+                        case HandlerMask.Update: c.OnUpdate(); break;
+                        case HandlerMask.PhysicsStep: c.OnPhysicsStep(); break;
+                        case HandlerMask.LateUpdate: c.OnLateUpdate(); break;
+                    }
+                }
+                catch (Exception e)
+                {
+                    onError(c, e);
+                }
+            }
+        }
+        finally
+        {
+            iterating = false;
+            ApplyPending();
+        }
+    }
+
+    private void ApplyPending()
+    {
+        if (pendingAdds.Count > 0)
+        {
+            foreach (var c in pendingAdds)
+            {
+                if ((c.ListedIn & handler) != 0 && (c.PresentIn & handler) == 0) Insert(c);
+            }
+            pendingAdds.Clear();
+        }
+        if (removed > 0) Compact();
+    }
+
+    private void Insert(Component component)
+    {
+        component.PresentIn |= handler;
+        // Usually the newest component goes last; otherwise find its place by (order, sequence).
+        var index = items.Count;
+        if (index > 0 && Precedes(component, items[index - 1]))
+        {
+            int lo = 0, hi = items.Count;
+            while (lo < hi)
+            {
+                var mid = (lo + hi) >> 1;
+                if (Precedes(items[mid], component)) lo = mid + 1;
+                else hi = mid;
+            }
+            index = lo;
+        }
+        items.Insert(index, component);
+    }
+
+    private static bool Precedes(Component a, Component b) =>
+        a.Order != b.Order ? a.Order < b.Order : a.Sequence < b.Sequence;
+
+    private void Compact()
+    {
+        var write = 0;
+        for (var read = 0; read < items.Count; read++)
+        {
+            var c = items[read];
+            if ((c.ListedIn & handler) != 0) items[write++] = c;
+            else c.PresentIn &= ~handler;
+        }
+        items.RemoveRange(write, items.Count - write);
+        removed = 0;
+    }
+}

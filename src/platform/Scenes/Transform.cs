@@ -1,0 +1,275 @@
+using System.Numerics;
+
+namespace Noisefall.Platform.Scenes;
+
+/// <summary>
+/// Where a scene object is: local position, rotation and scale under an optional parent. World
+/// values are derived and cached; changing a transform invalidates its subtree.
+/// </summary>
+public sealed class Transform
+{
+    private readonly List<Transform> children = [];
+    private Vec3 localPosition;
+    private Quat localRotation = Quat.Identity;
+    private Vec3 localScale = Vec3.One;
+    private Matrix4x4 localToWorld = Matrix4x4.Identity;
+    private Quat worldRotation = Quat.Identity;
+    private bool worldDirty = true;
+
+    internal Transform(SceneObject owner)
+    {
+        Object = owner;
+    }
+
+    /// <summary>The scene object this transform places.</summary>
+    public SceneObject Object { get; }
+
+    /// <summary>The parent transform, or none for a root object.</summary>
+    public Transform? Parent { get; private set; }
+
+    /// <summary>The direct children, in order.</summary>
+    public IReadOnlyList<Transform> Children => children;
+
+    /// <summary>Number of direct children.</summary>
+    public int ChildCount => children.Count;
+
+    /// <summary>The direct child at <paramref name="index"/>.</summary>
+    public Transform GetChild(int index) => children[index];
+
+    /// <summary>The top of this transform's hierarchy.</summary>
+    public Transform Root
+    {
+        get
+        {
+            var t = this;
+            while (t.Parent is not null) t = t.Parent;
+            return t;
+        }
+    }
+
+    /// <summary>Increases every time the world placement of this transform may have changed.</summary>
+    public int Version { get; private set; }
+
+    public Vec3 LocalPosition
+    {
+        get => localPosition;
+        set
+        {
+            localPosition = value;
+            Invalidate();
+        }
+    }
+
+    public Quat LocalRotation
+    {
+        get => localRotation;
+        set
+        {
+            localRotation = Quaternion.Normalize(value);
+            Invalidate();
+        }
+    }
+
+    public Vec3 LocalScale
+    {
+        get => localScale;
+        set
+        {
+            localScale = value;
+            Invalidate();
+        }
+    }
+
+    /// <summary>Local rotation as Euler angles in degrees (order z, x, y).</summary>
+    public Vec3 LocalEulerAngles
+    {
+        get => MathUtil.ToEuler(localRotation);
+        set => LocalRotation = MathUtil.Euler(value);
+    }
+
+    /// <summary>World rotation as Euler angles in degrees (order z, x, y).</summary>
+    public Vec3 EulerAngles
+    {
+        get => MathUtil.ToEuler(Rotation);
+        set => Rotation = MathUtil.Euler(value);
+    }
+
+    /// <summary>Position in the world.</summary>
+    public Vec3 Position
+    {
+        get
+        {
+            var m = LocalToWorld;
+            return new Vec3(m.M41, m.M42, m.M43);
+        }
+        set
+        {
+            if (Parent is null)
+            {
+                LocalPosition = value;
+                return;
+            }
+            Matrix4x4.Invert(Parent.LocalToWorld, out var inverse);
+            LocalPosition = Vec3.Transform(value, inverse);
+        }
+    }
+
+    /// <summary>Rotation in the world.</summary>
+    public Quat Rotation
+    {
+        get
+        {
+            Refresh();
+            return worldRotation;
+        }
+        set
+        {
+            LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+        }
+    }
+
+    /// <summary>The world scale, ignoring any skew from rotated non-uniform parents.</summary>
+    public Vec3 LossyScale => Parent is null ? localScale : Parent.LossyScale * localScale;
+
+    /// <summary>Local +z in the world.</summary>
+    public Vec3 Forward
+    {
+        get => Vec3.Transform(Vec3.UnitZ, Rotation);
+        set => Rotation = MathUtil.LookRotation(value);
+    }
+
+    /// <summary>Local +x in the world.</summary>
+    public Vec3 Right => Vec3.Transform(Vec3.UnitX, Rotation);
+
+    /// <summary>Local +y in the world.</summary>
+    public Vec3 Up => Vec3.Transform(Vec3.UnitY, Rotation);
+
+    /// <summary>Matrix from this transform's local space to the world (row vectors: p × M).</summary>
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            Refresh();
+            return localToWorld;
+        }
+    }
+
+    /// <summary>Sets world position and rotation at once.</summary>
+    public void SetPositionAndRotation(Vec3 position, Quat rotation)
+    {
+        Position = position;
+        Rotation = rotation;
+    }
+
+    /// <summary>Turns the transform so its forward points at <paramref name="worldPoint"/>.</summary>
+    public void LookAt(Vec3 worldPoint) => Rotation = MathUtil.LookRotation(worldPoint - Position);
+
+    /// <summary>Moves the transform by <paramref name="delta"/> in world space.</summary>
+    public void Translate(Vec3 delta) => Position += delta;
+
+    /// <summary>A point of local space in world space.</summary>
+    public Vec3 TransformPoint(Vec3 local) => Vec3.Transform(local, LocalToWorld);
+
+    /// <summary>A world point in local space.</summary>
+    public Vec3 InverseTransformPoint(Vec3 world)
+    {
+        Matrix4x4.Invert(LocalToWorld, out var inverse);
+        return Vec3.Transform(world, inverse);
+    }
+
+    /// <summary>A world point in the frame of this transform's position and rotation, ignoring scale.</summary>
+    public Vec3 InverseTransformPointRigid(Vec3 world) => Vec3.Transform(world - Position, Quaternion.Inverse(Rotation));
+
+    /// <summary>A local direction in world space (rotation only).</summary>
+    public Vec3 TransformDirection(Vec3 local) => Vec3.Transform(local, Rotation);
+
+    /// <summary>The child named <paramref name="path"/> ("Model/Gun" walks down by names), or none.</summary>
+    public Transform? Find(string path)
+    {
+        var current = this;
+        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            Transform? next = null;
+            foreach (var child in current.children)
+            {
+                if (child.Object.Name == part)
+                {
+                    next = child;
+                    break;
+                }
+            }
+            if (next is null) return null;
+            current = next;
+        }
+        return current;
+    }
+
+    /// <summary>True when <paramref name="other"/> is this transform or one of its ancestors.</summary>
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t is not null; t = t.Parent)
+        {
+            if (t == other) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Moves this transform under <paramref name="parent"/> (none for the root). With
+    /// <paramref name="keepWorld"/> the world placement stays; otherwise the local values stay.
+    /// </summary>
+    public void SetParent(Transform? parent, bool keepWorld = true)
+    {
+        if (parent == Parent) return;
+        if (parent is not null && parent.IsChildOf(this))
+        {
+            throw new InvalidOperationException($"Cannot put \"{Object.Name}\" under its own descendant \"{parent.Object.Name}\".");
+        }
+        var position = Position;
+        var rotation = Rotation;
+        var scale = LossyScale;
+        Parent?.children.Remove(this);
+        Parent = parent;
+        parent?.children.Add(this);
+        if (keepWorld)
+        {
+            Position = position;
+            Rotation = rotation;
+            var parentScale = parent?.LossyScale ?? Vec3.One;
+            LocalScale = new Vec3(
+                parentScale.X == 0 ? scale.X : scale.X / parentScale.X,
+                parentScale.Y == 0 ? scale.Y : scale.Y / parentScale.Y,
+                parentScale.Z == 0 ? scale.Z : scale.Z / parentScale.Z);
+        }
+        Invalidate();
+        Object.ParentChanged();
+    }
+
+    internal void DetachChildForDestroy(Transform child) => children.Remove(child);
+
+    // Every move bumps the version of the whole subtree, so a consumer that only compares
+    // versions (moved colliders, renderers) never misses a second move of a parent.
+    private void Invalidate()
+    {
+        Version++;
+        worldDirty = true;
+        foreach (var child in children) child.Invalidate();
+    }
+
+    private void Refresh()
+    {
+        if (!worldDirty) return;
+        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        if (Parent is null)
+        {
+            localToWorld = local;
+            worldRotation = localRotation;
+        }
+        else
+        {
+            localToWorld = local * Parent.LocalToWorld;
+            worldRotation = Quaternion.Normalize(Parent.Rotation * localRotation);
+        }
+        worldDirty = false;
+    }
+}
