@@ -1,0 +1,17 @@
+namespace Noisefall.Platform.Content;
+
+/// <summary>
+/// Base of data assets: designer-authored data shared by every scene (resource kinds, stats, level
+/// lists, identities). Each asset is loaded once per run, so two references to one asset are the
+/// same object and assets compare by identity.
+/// </summary>
+public abstract class DataAsset
+{
+    /// <summary>The asset's content path ("assets/resources/wood"), for people and messages.</summary>
+    public string AssetPath { get; internal set; } = "";
+
+    /// <summary>The asset's name: the last part of its path.</summary>
+    public string Name => AssetPath.Length == 0 ? GetType().Name : AssetPath[(AssetPath.LastIndexOf('/') + 1)..];
+
+    public override string ToString() => AssetPath.Length == 0 ? GetType().Name : AssetPath;
+}
