@@ -31,8 +31,7 @@ internal sealed class EntryReader(ContentLibrary library, ContentUnit unit)
         }
         var node = entry.TryGetProperty("template", out var template) && Base(template, site.Key("template")) is { Root: { } root }
             ? root.Clone()
-            : new ObjectNode(defaultName, site);
-        node.Site = site;
+            : new ObjectNode(defaultName);
         if (scope is null)
         {
             // A template's root is named after its file unless the file names it.
@@ -127,7 +126,7 @@ internal sealed class EntryReader(ContentLibrary library, ContentUnit unit)
             var component = inherited.Where(c => c.Type == type).Skip(seen[type] - 1).FirstOrDefault();
             if (component is null)
             {
-                component = new ComponentNode(type, at);
+                component = new ComponentNode(type);
                 node.Components.Add(component);
             }
             foreach (var property in JsonText.Members(entry, at, unit))

@@ -104,7 +104,6 @@ internal sealed class GridReader(ContentLibrary library, ContentUnit unit, Value
                 }
                 if (source?.Root is null) continue;
                 var node = source.Root.Clone();
-                node.Site = at;
                 node.Position = origin + new Vec3(c * cell, 0, r * cell);
                 roots.Add(node);
             }

@@ -20,11 +20,9 @@ internal sealed class Scope(ObjectNode? root, string rootName)
 internal sealed record FieldNode(string Name, JsonElement Value, Site Site, Scope Scope);
 
 /// <summary>A component as written, merged with what its template gave it.</summary>
-internal sealed class ComponentNode(Type type, Site site)
+internal sealed class ComponentNode(Type type)
 {
     public Type Type { get; } = type;
-
-    public Site Site { get; } = site;
 
     public bool Enabled { get; set; } = true;
 
@@ -43,11 +41,9 @@ internal sealed class ComponentNode(Type type, Site site)
 /// An object of a scene or template as written, with its template's content merged in: the form
 /// in which references are resolved, before anything is compiled or built.
 /// </summary>
-internal sealed class ObjectNode(string name, Site site)
+internal sealed class ObjectNode(string name)
 {
     public string Name { get; set; } = name;
-
-    public Site Site { get; set; } = site;
 
     public bool Active { get; set; } = true;
 
@@ -71,11 +67,11 @@ internal sealed class ObjectNode(string name, Site site)
 
     private ObjectNode Clone(Dictionary<ObjectNode, ObjectNode> nodes, Dictionary<Scope, Scope> scopes)
     {
-        var copy = new ObjectNode(Name, Site) { Active = Active, Layer = Layer, Position = Position, Rotation = Rotation, Scale = Scale };
+        var copy = new ObjectNode(Name) { Active = Active, Layer = Layer, Position = Position, Rotation = Rotation, Scale = Scale };
         nodes[this] = copy;
         foreach (var component in Components)
         {
-            var c = new ComponentNode(component.Type, component.Site) { Enabled = component.Enabled };
+            var c = new ComponentNode(component.Type) { Enabled = component.Enabled };
             foreach (var field in component.Fields) c.Fields.Add(field with { Scope = Rebind(field.Scope, nodes, scopes) });
             copy.Components.Add(c);
         }

@@ -144,6 +144,26 @@ public class ContentSceneTests
     }
 
     [Fact]
+    public void A_template_whose_field_names_itself_gets_its_own_prototype()
+    {
+        using var folder = new ContentFolder().Write("templates/Spore", """
+            { "components": [ { "$type": "Shell", "speed": 2 }, { "$type": "Sentry", "shellTemplate": "templates/Spore" } ] }
+            """);
+        using var game = new TestGame();
+        var library = folder.Library();
+        library.Attach(game.Engine);
+
+        var spore = game.Engine.Scenes.Instantiate(library.GetTemplate("templates/Spore"), Vec3.Zero, Quat.Identity).GetComponent<Sentry>()!;
+        var child = spore.Fire(Vec3.UnitX);
+
+        var prototype = spore.shellTemplate!;
+        Assert.True(prototype.Object.IsPrototype);
+        Assert.Same(prototype, prototype.GetComponent<Sentry>()!.shellTemplate);
+        Assert.Same(prototype, child.GetComponent<Sentry>()!.shellTemplate);
+        Assert.False(child.Object.IsPrototype);
+    }
+
+    [Fact]
     public void A_template_starting_from_another_merges_components_by_type_and_children_by_name()
     {
         using var folder = new ContentFolder()
@@ -234,7 +254,7 @@ public class ContentSceneTests
                     "mode": "Blink", "flat": [1, 2], "point": [1, 2, 3], "turn": [0, 180, 0], "hex": "#ff000080", "rgba": [0, 0.5, 1, 1],
                     "numbers": [3, 1, 2], "words": [ "a", "b" ], "span": { "from": 1, "to": 2 }, "maybe": null,
                     "waves": [ { "count": 2, "shell": "templates/Shell", "delay": { "from": 0.5, "to": 1 } }, { "count": 4 } ],
-                    "kind": "assets/kinds/wood", "beacons": [ "B", "/G/B" ], "none": null, "hidden": 12, "Scaled": 0.5
+                    "kind": "assets/kinds/wood", "beacons": [ "B", "/G/B" ], "none": null, "signal": "B", "recipe": "templates/Shell", "hidden": 12, "Scaled": 0.5
                   } ],
                   "children": [ { "name": "B", "components": [ { "$type": "Beacon" } ] } ] }
                 ] }
@@ -258,6 +278,8 @@ public class ContentSceneTests
         Assert.Same(game.Engine.Content!.LoadAsset<Kind>("assets/kinds/wood"), g.kind);
         Assert.Equal([beacon, beacon], g.beacons);
         Assert.Null(g.none);
+        Assert.Same(beacon, g.signal);
+        Assert.Equal(30f, game.Engine.Scenes.Instantiate(g.recipe!, Vec3.Zero, Quat.Identity).GetComponent<Shell>()!.speed);
         Assert.Equal((12, 7, 0.5f), (g.Hidden, g.Untouched, g.Scaled));
     }
 

@@ -13,7 +13,12 @@ public enum BeamMode
     Blink,
 }
 
-public sealed class Beacon : Component
+public interface ISignal
+{
+    float Strength { get; }
+}
+
+public sealed class Beacon : Component, ISignal
 {
     public float range = 1;
     public int charges;
@@ -22,6 +27,8 @@ public sealed class Beacon : Component
     public Beacon? partner;
     public Transform? anchor;
     public SceneObject? owner;
+
+    public float Strength => range;
 
     protected internal override void OnCreated() =>
         Engine.Log.Info($"created {Object.Name}.Beacon range={range} partner={(partner is null ? "none" : $"{partner.Object.Name}:{partner.range}")}");
@@ -93,6 +100,8 @@ public sealed class Gauge : Component
     public List<Kind> kinds = [];
     public List<Beacon> beacons = [];
     public Beacon? none = null;
+    public ISignal? signal;
+    public IObjectTemplate? recipe;
     [ContentField] private readonly int hidden = -1;
     private readonly int untouched = 7;
 
