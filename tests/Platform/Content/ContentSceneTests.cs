@@ -289,10 +289,11 @@ public class ContentSceneTests
         using var folder = Folder()
             .Write("scenes/raids/Raid02", """{ "objects": [ { "template": "templates/Sentry" } ] }""")
             .Write("scenes/raids/Raid01", """{ "objects": [] }""")
-            .Write("scenes/Camp", """{ "grid": { "rows": [ "##" ], "legend": { "#": "templates/Wall" } } }""");
+            .Write("scenes/Camp", """{ "grid": { "rows": [ "##" ], "legend": { "#": "templates/Wall" } } }""")
+            .Write("scenes/Twins", """{ "objects": [ { "components": [ { "$type": "Noisefall.Tests.Platform.Content.Left.Twin" } ] } ] }""");
         var library = folder.Library();
 
-        Assert.Equal(["scenes/Camp", "scenes/raids/Raid01", "scenes/raids/Raid02"], library.ListScenes());
+        Assert.Equal(["scenes/Camp", "scenes/Twins", "scenes/raids/Raid01", "scenes/raids/Raid02"], library.ListScenes());
         Assert.All(library.ListScenes(), scene => Assert.Empty(library.Validate(scene)));
         Assert.Equal(["templates/Sentry", "templates/Shell", "templates/Wall"], library.List("templates"));
     }
