@@ -50,11 +50,9 @@ internal sealed class ConstantPlan(object? value) : ValuePlan
 {
     public static readonly ConstantPlan Null = new(null);
 
-    public object? Value { get; } = value;
-
     public override PlanNeeds Needs => PlanNeeds.None;
 
-    public override object? Produce(BuildScope scope) => Value;
+    public override object? Produce(BuildScope scope) => value;
 }
 
 internal sealed class ListPlan(Type listType, ValuePlan[] items) : ValuePlan
