@@ -29,8 +29,19 @@ public class CommandLineTests
         Assert.Equal(
             new LaunchOptions
             {
-                Headless = true, Frames = 120, Seconds = 2.5f, Scene = "scenes/raids/Raid01", ContentFolder = "mods/x", Seed = 42,
-                ScreenshotPath = "s.png", Autoplay = true, Width = 1920, Height = 1080, Fullscreen = true, Dev = true, DataFolder = "/tmp/d",
+                Headless = true,
+                Frames = 120,
+                Seconds = 2.5f,
+                Scene = "scenes/raids/Raid01",
+                ContentFolder = "mods/x",
+                Seed = 42,
+                ScreenshotPath = "s.png",
+                Autoplay = true,
+                Width = 1920,
+                Height = 1080,
+                Fullscreen = true,
+                Dev = true,
+                DataFolder = "/tmp/d",
             },
             options);
     }
