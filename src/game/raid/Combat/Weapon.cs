@@ -1,3 +1,4 @@
+using Noisefall.Platform.Effects;
 using Noisefall.Platform.Scenes;
 
 /// <summary>
@@ -17,6 +18,8 @@ public sealed class Weapon : Component
     public int bulletsPerShot = 1;
     public Bullet bulletTemplate = null!;
     public Transform shootPoint = null!;
+    public ParticleBurst? muzzleFx;
+    public ParticleBurst? shellsFx;
     public float noisePerShoot;
     private bool firing;
     private float nextFire;
@@ -66,6 +69,8 @@ public sealed class Weapon : Component
         Shoot(target);
         // Once per shot, however many bullets it had.
         Level.Instance?.AddNoiseLevel(noisePerShoot);
+        muzzleFx?.Play();
+        shellsFx?.Play();
         OnShoot?.Invoke();
     }
 
