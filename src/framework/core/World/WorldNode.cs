@@ -35,8 +35,8 @@ public sealed class WorldNode
         node?.Childs.Add(this);
     }
 
-    /// <summary>Detaches this node from its parent; its own children stay attached to it.</summary>
-    public void Destroy() => parent?.Childs.Remove(this);
+    /// <summary>Detaches this node from its parent (both ways, so it no longer counts as below it); its own children stay attached to it.</summary>
+    public void Destroy() => SetParent(null);
 
     /// <summary>True when <paramref name="node"/> is an ancestor of this node at any depth (not the node itself).</summary>
     public bool IsChildOf(WorldNode node)
