@@ -1,9 +1,9 @@
 using GameFramework.Core;
 using Noisefall.Platform.Content;
 using Noisefall.Platform.Hosting;
-using EngineLogLevel = Noisefall.Platform.Logging.LogLevel;
 using Noisefall.Platform.Scenes;
 using Noisefall.Tests.Support;
+using EngineLogLevel = Noisefall.Platform.Logging.LogLevel;
 
 namespace Noisefall.Tests.Framework;
 
