@@ -1,0 +1,7 @@
+using Noisefall.Platform.Content;
+
+/// <summary>A kind of resource (wood, stone, ...). Kinds compare by asset identity; <see cref="saveId"/> only names preference keys and save members.</summary>
+public sealed class ResourceType : DataAsset
+{
+    public string saveId = "";
+}

@@ -1,0 +1,65 @@
+/// <summary>
+/// The raid's director as the rest of the game sees it: the noise meter that shots and resource
+/// spots fill, the countdown value the HUD shows, and the events that announce the raid's course.
+/// </summary>
+public sealed partial class Level : SingletonMono<Level>
+{
+    public float maxNoiseLevel = 100f;
+    public float comingTime = 10f;
+    public bool tutorialMode;
+
+    private float noiseLevel;
+    private bool noiseLevelExceeded;
+    private float comingTimer;
+    // The director (the rest of this class) counts the timer down and raises the outcome events;
+    // until it is in place the compiler sees them only written.
+#pragma warning disable CS0414, CS0067
+    private bool comingTimerActive;
+
+    public float MaxNoiseLevel => maxNoiseLevel;
+
+    /// <summary>Current noise, 0 to <see cref="MaxNoiseLevel"/>.</summary>
+    public float NoiseLevel => noiseLevel;
+
+    /// <summary>True once the meter has filled in this raid.</summary>
+    public bool NoiseLevelExceeded => noiseLevelExceeded;
+
+    /// <summary>The countdown's share left: 0 before the meter fills, 1 when it fills, then falling to 0.</summary>
+    public float ComingTimerValue => comingTimer / comingTime;
+
+    /// <summary>The meter moved; carries the new noise level.</summary>
+    public event Action<float>? OnNoiseLevelChanged;
+
+    /// <summary>The meter filled; the countdown runs.</summary>
+    public event Action? OnNoiseLevelExceeded;
+
+    /// <summary>The horde is dead; the way back is open.</summary>
+    public event Action? OnHordeDefeated;
+
+    /// <summary>The squad came back to the spawn point.</summary>
+    public event Action? OnLevelEnded;
+
+    /// <summary>The leader died.</summary>
+    public event Action? OnLevelFailed;
+#pragma warning restore CS0414, CS0067
+
+    /// <summary>
+    /// Adds noise to the meter. A full meter (or the tutorial) ignores it. The add that reaches the
+    /// capacity drops the overshoot, starts the countdown and announces it before the change itself,
+    /// so the last change of a raid carries exactly the capacity.
+    /// </summary>
+    public void AddNoiseLevel(float noise)
+    {
+        if (noiseLevelExceeded || tutorialMode) return;
+        noiseLevel += noise;
+        if (maxNoiseLevel <= noiseLevel)
+        {
+            noiseLevelExceeded = true;
+            comingTimerActive = true;
+            noiseLevel = maxNoiseLevel;
+            comingTimer = comingTime;
+            OnNoiseLevelExceeded?.Invoke();
+        }
+        OnNoiseLevelChanged?.Invoke(noiseLevel);
+    }
+}
