@@ -49,7 +49,7 @@ public readonly struct EntitiesInExtents<T> : IEnumerable<T> where T : Entity
             if (found is null)
             {
                 var tree = service.TreeOf<T>();
-                container = EntityService.Current.GetContainer<T>();
+                container = tree.Container;
                 found = tree.Query(tree.GetElementRect(point, distance), -1);
             }
             // The element index is the entity's place in the list of the last rebuild; read the

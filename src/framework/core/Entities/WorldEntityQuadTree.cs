@@ -27,6 +27,9 @@ public sealed class WorldEntityQuadTree<T> : WorldEntityQuadTree where T : Entit
 {
     private EntitiesContainer<T> container = null!;
 
+    /// <summary>The entities the tree is rebuilt from.</summary>
+    public EntitiesContainer<T> Container => container;
+
     public override void Build()
     {
         quadTree = new QuadTree(World.Instance.Plane, MAX_ELEMENTS, MAX_DEPTH);

@@ -28,12 +28,12 @@ public sealed class WorldEntityQueryService : IService
     /// </summary>
     public EntitiesInExtents<T> GetEntitiesInExtents<T>(Vec3 point, float distance) where T : Entity => new(this, point, distance);
 
-    internal WorldEntityQuadTree TreeOf<T>() where T : Entity
+    internal WorldEntityQuadTree<T> TreeOf<T>() where T : Entity
     {
-        if (trees.TryGetValue(typeof(T), out var tree)) return tree;
-        tree = new WorldEntityQuadTree<T>();
-        tree.Build();
-        trees.Add(typeof(T), tree);
-        return tree;
+        if (trees.TryGetValue(typeof(T), out var existing)) return (WorldEntityQuadTree<T>)existing;
+        var created = new WorldEntityQuadTree<T>();
+        created.Build();
+        trees.Add(typeof(T), created);
+        return created;
     }
 }
