@@ -20,6 +20,7 @@ public sealed class TweenSystem
     private readonly EngineLog log;
     private readonly bool rethrow;
     private readonly List<TweenNode> active = [];
+    private readonly List<TweenNode> finished = [];
     private readonly TweenPool<LerpTween> lerps = new();
     private readonly TweenPool<PunchTween> punches = new();
     private readonly TweenPool<ShakeTween> shakes = new();
@@ -161,6 +162,8 @@ public sealed class TweenSystem
         Compact();
     }
 
+    // Placed tweens leave the list here (their sequence runs them). Finished roots are recycled
+    // only after the sweep: recycling a sequence resets its tweens, which may still lie ahead.
     private void Compact()
     {
         var write = 0;
@@ -168,10 +171,12 @@ public sealed class TweenSystem
         {
             var node = active[read];
             if (node.Parent is not null) continue;
-            if (node.Finished) Recycle(node);
+            if (node.Finished) finished.Add(node);
             else active[write++] = node;
         }
         active.RemoveRange(write, active.Count - write);
+        foreach (var node in finished) Recycle(node);
+        finished.Clear();
     }
 
     internal LerpTween NewLerp(TweenProperty property, object target, object? anchor, Vector4 to, float duration)
