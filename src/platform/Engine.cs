@@ -6,6 +6,8 @@ using Noisefall.Platform.Rendering;
 using Noisefall.Platform.Routines;
 using Noisefall.Platform.Scenes;
 using Noisefall.Platform.Time;
+using Noisefall.Platform.Tweening;
+using Noisefall.Platform.UI;
 
 namespace Noisefall.Platform;
 
@@ -67,6 +69,8 @@ public sealed class Engine : IDisposable
         reportError = ReportHandlerError;
         Routines = new RoutineScheduler(Time, reportError);
         Scenes = new SceneManager(this, reportError);
+        Tweens = new TweenSystem(Time, Log, Options.RethrowHandlerErrors, Options.Seed);
+        Ui = new UiSystem(this);
     }
 
     /// <summary>The running game of this thread of execution.</summary>
@@ -92,6 +96,12 @@ public sealed class Engine : IDisposable
     public RoutineScheduler Routines { get; }
 
     public RenderWorld Rendering { get; }
+
+    /// <summary>Running tweens and sequences.</summary>
+    public TweenSystem Tweens { get; }
+
+    /// <summary>Canvases, pointer events and the UI draw list.</summary>
+    public UiSystem Ui { get; }
 
     /// <summary>The player's data folder, or none when nothing is written to disk.</summary>
     public string? DataFolder => Options.DataFolder;
@@ -133,6 +143,7 @@ public sealed class Engine : IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         Ambient.Value = this;
         var steps = Time.BeginFrame(unscaledDelta);
+        Ui.ProcessPointer();
 
         for (var i = 0; i < steps; i++)
         {
@@ -146,6 +157,7 @@ public sealed class Engine : IDisposable
         Scenes.Updates.Run(reportError);
         Routines.RunFrame();
         Scenes.RunDelayedDestroys();
+        Tweens.Update();
 
         Scenes.LateUpdates.Run(reportError);
         Routines.RunEndOfFrame();
