@@ -12,10 +12,12 @@ public sealed class FrameworkGame : IDisposable
 {
     public static readonly Assembly[] LaunchModules = [typeof(ServicesSystem).Assembly, Assembly.Load("Noisefall.Game")];
 
-    public FrameworkGame(string? dataFolder = null, Func<IEnumerable<DataAsset>>? resourceFolder = null)
+    /// <param name="dataFolder">The player data folder, or none to keep everything in memory.</param>
+    /// <param name="content">A content library to attach before start-up, as the app attaches the game's.</param>
+    public FrameworkGame(string? dataFolder = null, ContentLibrary? content = null)
     {
         Game = new TestGame(dataFolder);
-        if (resourceFolder is not null) GameInitializer.UseResourceFolder(Engine, resourceFolder);
+        content?.Attach(Engine);
         LaunchHooks.Run(Engine, LaunchModules);
     }
 

@@ -2,6 +2,7 @@ using GameFramework.Core;
 using Noisefall.Platform.Content;
 using Noisefall.Platform.Hosting;
 using Noisefall.Platform.Scenes;
+using Noisefall.Tests.Platform.Content;
 using Noisefall.Tests.Support;
 using EngineLogLevel = Noisefall.Platform.Logging.LogLevel;
 
@@ -24,12 +25,6 @@ public class StartupTests
         public void Populate(Noisefall.Platform.Engine engine, string scenePath) => new SceneObject(engine, scenePath);
     }
 
-    private sealed class RecordingInstaller(List<string> installed) : DataAsset, IContextInstaller
-    {
-        public void Install() => installed.Add(Name);
-    }
-
-    private sealed class PlainAsset : DataAsset;
 
     [Fact]
     public void Start_up_writes_the_six_service_lines_in_order_before_the_first_scene()
@@ -84,26 +79,27 @@ public class StartupTests
     [Fact]
     public void Start_up_sets_the_target_frame_rate_to_60_and_installs_nothing_without_installers()
     {
-        var installed = new List<string>();
+        using var content = new ContentFolder().Write("assets/Plain", """{ "$type": "PlainAsset" }""");
         using var game = new TestGame();
+        content.Library().Attach(game.Engine);
         game.Engine.Time.TargetFrameRate = 25;
-        GameInitializer.UseResourceFolder(game.Engine, () => [new PlainAsset { AssetPath = "assets/Plain" }]);
         LaunchHooks.Run(game.Engine, FrameworkGame.LaunchModules);
         Assert.Equal(60, game.Engine.Time.TargetFrameRate);
-        Assert.Empty(installed);
+        Assert.DoesNotContain(game.Engine.Log.Lines, l => l.Text.StartsWith("installed", StringComparison.Ordinal));
     }
 
     [Fact]
-    public void Start_up_runs_the_installers_of_the_resource_folder_in_load_order()
+    public void Start_up_runs_the_installers_of_the_resource_folder_in_load_order_and_reports_a_broken_asset()
     {
-        var installed = new List<string>();
-        using var game = new FrameworkGame(resourceFolder: () =>
-        [
-            new RecordingInstaller(installed) { AssetPath = "assets/First" },
-            new PlainAsset { AssetPath = "assets/Plain" },
-            new RecordingInstaller(installed) { AssetPath = "assets/Second" },
-        ]);
-        Assert.Equal(["First", "Second"], installed);
+        using var content = new ContentFolder()
+            .Write("assets/b/Second", """{ "$type": "RecordingInstaller", "label": "second" }""")
+            .Write("assets/a/First", """{ "$type": "RecordingInstaller", "label": "first" }""")
+            .Write("assets/a/Plain", """{ "$type": "PlainAsset" }""")
+            .Write("assets/a/Broken", """{ "$type": "RecordingInstaller", "label": 3 }""")
+            .Write("templates/NotAnAsset", """{ "name": "Crate" }""");
+        using var game = new FrameworkGame(content: content.Library());
+        Assert.Equal(["installed first", "installed second"], game.Engine.Log.Lines.Select(l => l.Text).Where(t => t.StartsWith("installed", StringComparison.Ordinal)));
+        Assert.Contains(game.Engine.Log.Lines, l => l.Level == EngineLogLevel.Error && l.Text.Contains("assets/a/Broken", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -146,5 +142,50 @@ public class StartupTests
 
         [LifecycleEvent(typeof(EngineLifecycleListener.UpdateEvent))]
         public void Tick() => Updates++;
+    }
+}
+
+/// <summary>An installer asset for the start-up tests: it logs "installed " and its label.</summary>
+public sealed class RecordingInstaller : DataAsset, IContextInstaller
+{
+    public string label = "";
+
+    public void Install() => Noisefall.Platform.Logging.Log.Info("installed " + label);
+}
+
+public sealed class PlainAsset : DataAsset;
+
+/// <summary>The program launched as a player launches it (headless), with a scene that logs when it starts.</summary>
+public sealed class LaunchTests : IDisposable
+{
+    private readonly string data = Directory.CreateTempSubdirectory("noisefall-launch-").FullName;
+
+    public void Dispose() => Directory.Delete(data, recursive: true);
+
+    [Fact]
+    public void Every_launch_writes_the_six_service_lines_in_order_before_the_first_scene_starts()
+    {
+        var content = Path.Combine(data, "content");
+        Directory.CreateDirectory(Path.Combine(content, "scenes"));
+        // A listener placed by the scene warns when the scene starts: the mark of "first scene started".
+        File.WriteAllText(Path.Combine(content, "scenes", "Probe.json"),
+            """{ "objects": [ { "name": "Level", "components": [ { "$type": "EngineLifecycleListener" } ] } ] }""");
+
+        var exit = Noisefall.Program.Main(["--headless", "--frames", "3", "--data-dir", data, "--content", content, "--scene", "scenes/Probe"]);
+
+        Assert.Equal(0, exit);
+        var lines = File.ReadAllLines(Path.Combine(data, "noisefall.log"));
+        var services = lines.Where(l => l.StartsWith("Service Added : ", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(
+        [
+            "Service Added : WorldEntityQueryService",
+            "Service Added : GameFramework.Core.EntityService",
+            "Service Added : GameFramework.Core.EventsService",
+            "Service Added : GameFramework.Core.GameFlowService",
+            "Service Added : GameFramework.Core.GameplayService",
+            "Service Added : GameFramework.Core.BinaryStorageService",
+        ], services);
+        var sceneStarted = Array.FindIndex(lines, l => l.Contains("stays silent", StringComparison.Ordinal));
+        Assert.True(sceneStarted > Array.LastIndexOf(lines, services[^1]), string.Join("\n", lines));
     }
 }

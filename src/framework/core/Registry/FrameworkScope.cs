@@ -1,7 +1,6 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Noisefall.Platform;
-using Noisefall.Platform.Content;
 
 namespace GameFramework.Core;
 
@@ -32,9 +31,6 @@ internal sealed class FrameworkScope
 
     /// <summary>The code modules whose marks the framework reads, in load order; start-up sets them.</summary>
     public IReadOnlyList<Assembly> Modules { get; set; } = [typeof(FrameworkScope).Assembly];
-
-    /// <summary>Lists the data assets of the game's resource folder; none when the host gave no content.</summary>
-    public Func<IEnumerable<DataAsset>>? ResourceFolder { get; set; }
 
     /// <summary>The listener that raises this game's per-frame lifecycle events, while one does.</summary>
     public EngineLifecycleListener? ActiveListener { get; set; }

@@ -1,5 +1,4 @@
 using Noisefall.Platform;
-using Noisefall.Platform.Content;
 using Noisefall.Platform.Hosting;
 using Noisefall.Platform.Scenes;
 
@@ -9,13 +8,6 @@ namespace GameFramework.Core;
 public static class GameInitializer
 {
     public const string GAME_MANAGER_NAME = "GameManager";
-
-    /// <summary>
-    /// Gives the framework the data assets of the game's resource folder, whose installers run at
-    /// start-up. The host calls it before the launch hooks run.
-    /// </summary>
-    public static void UseResourceFolder(Engine engine, Func<IEnumerable<DataAsset>> loadAll) =>
-        FrameworkScope.Of(engine).ResourceFolder = loadAll;
 
     /// <summary>
     /// Launch entry point: the "GameManager" object that survives scene loads, with the
