@@ -28,11 +28,6 @@ public sealed class UIAnimationSequence
 
     public UIAnimationJoinStruct this[int index] => animationSequence[index];
 
-    public int Count => animationSequence.Count;
-
-    /// <summary>The animations of this sequence now playing.</summary>
-    public IReadOnlyList<UIAnimation> RunningAnimations => runingAnimations;
-
     public void Run() => TryRunNextAnimation();
 
     /// <summary>Stops every playing animation; the sequence then starts nothing more.</summary>

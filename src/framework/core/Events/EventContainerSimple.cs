@@ -7,8 +7,6 @@ public sealed class EventContainerSimple : EventContainer
 
     public override Type? DataType => null;
 
-    public int Count => receivers.Count;
-
     public void AddEventReceiver(IEventReceiverSimple receiver) => receivers.Add(receiver);
 
     public void RemoveEventReceiver(IEventReceiverSimple receiver) => receivers.Remove(receiver);

@@ -79,11 +79,6 @@ public sealed class QuadTree : IEnumerable<IntList>
         CreateRoot();
     }
 
-    public QTNodeRect RootRect => rootRect;
-
-    /// <summary>Element records handed out, removed ones included (the bound of element indices).</summary>
-    public int ElementCount => elements.Count;
-
     public static int FloatToInt(float value) => (int)(value * FLOAT_TO_INT_SCALE);
 
     public static float IntToFloat(int value) => value / (float)FLOAT_TO_INT_SCALE;
@@ -98,9 +93,6 @@ public sealed class QuadTree : IEnumerable<IntList>
         FloatToInt(point.X + extents),
         FloatToInt(point.Z + extents),
         FloatToInt(point.Z - extents));
-
-    /// <summary>The caller's id of element <paramref name="element"/>.</summary>
-    public int GetElementId(int element) => elements.Get(element, ElementFields.id);
 
     /// <summary>Whether <paramref name="node"/> is a leaf, and its element count (-1 for a branch).</summary>
     public int GetNodeCount(int node) => nodes.Get(node, NodeFields.count);
