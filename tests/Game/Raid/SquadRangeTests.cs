@@ -124,6 +124,6 @@ public sealed class SquadRangeTests : IDisposable
 
         Assert.DoesNotContain(follower, squad.Units);
         Assert.True(Vec3.Distance(where, follower.Transform.Position) < 0.3f, $"the body slid from {where} to {follower.Transform.Position}");
-        Assert.Equal("Death", follower.Object.GetComponentInChildren<Animator>()!.CurrentStateName(1));
+        Assert.Equal("Death", follower.Object.GetComponentInChildren<Animator>()!.CurrentStateName(0));
     }
 }
