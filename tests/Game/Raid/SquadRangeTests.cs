@@ -1,5 +1,7 @@
+using System.Reflection;
 using Noisefall.Platform.Animation;
 using Noisefall.Platform.Content;
+using Noisefall.Platform.Input;
 using Noisefall.Platform.Navigation;
 using Noisefall.Tests.Support;
 
@@ -24,16 +26,24 @@ public sealed class SquadRangeTests : IDisposable
 
     private UnitHealth Dummy(string name) => game.Engine.Scenes.FindObject(name)!.GetComponent<UnitHealth>()!;
 
-    // The stick held for a while, as the joystick sends it every frame.
-    private void Steer(Vec2 input, float seconds)
+    // A steering key held for a while, as a player on the desktop does.
+    private void Hold(Key key, float seconds)
     {
-        var frames = (int)MathF.Ceiling(seconds / TestGame.FrameDelta);
-        for (var i = 0; i < frames; i++)
-        {
-            squad.SetInput(input);
-            game.Frames(1);
-        }
-        squad.SetInput(Vec2.Zero);
+        game.Engine.Input.SetKey(key, true);
+        game.Step(seconds);
+        game.Engine.Input.SetKey(key, false);
+    }
+
+    // A mouse drag on the stick: pressed mid-screen, pulled by `pixels`, held, released.
+    private void Drag(Vec2 pixels, float seconds)
+    {
+        var press = game.Engine.Input.ScreenSize * 0.5f;
+        game.Engine.Input.SetPointer(press, true);
+        game.Frames(1);
+        game.Engine.Input.SetPointer(press + pixels, true);
+        game.Step(seconds);
+        game.Engine.Input.SetPointer(press + pixels, false);
+        game.Frames(1);
     }
 
     private float WorstSlotError()
@@ -63,7 +73,7 @@ public sealed class SquadRangeTests : IDisposable
     public void The_followers_keep_the_ring_while_the_squad_walks_and_settle_into_it_when_it_stops()
     {
         game.Frames(2);
-        Steer(new Vec2(-1f, 0f), 2f);
+        Hold(Key.A, 2f);
         Assert.True(squad.Units[0].Transform.Position.X < -6f);
         Assert.True(WorstSlotError() < 2.5f, $"a follower strayed {WorstSlotError()} m from its slot");
 
@@ -79,11 +89,11 @@ public sealed class SquadRangeTests : IDisposable
         leader.GetComponent<NavAgent>()!.Warp(new Vec3(-4f, 0f, 10f));
         var follower = (SurvivorMovement)squad.Units[1];
         var detection = follower.GetComponent<InteractivePointDetection>()!;
+        // A nudge of the stick: the squad counts as moving, so far followers take a path.
+        Drag(new Vec2(0f, 40f), 0.1f);
         var wentRound = false;
         for (var frame = 0; frame < 6 * 60; frame++)
         {
-            // A nudge of the stick: the squad counts as moving, so far followers take a path.
-            squad.SetInput(new Vec2(0f, frame < 10 ? 0.2f : 0f));
             game.Frames(1);
             var p = follower.Transform.Position;
             Assert.False(MathF.Abs(p.X) < 3f && p.Z is > 4f and < 6f, $"the follower walked through the wall at {p}");
@@ -102,7 +112,7 @@ public sealed class SquadRangeTests : IDisposable
         squad.OnUnitAdd += added.Add;
         game.Frames(2);
 
-        Steer(new Vec2(0f, -1f), 2.5f);
+        Drag(new Vec2(0f, -300f), 2.5f);
         game.Step(2f);
 
         Assert.Single(added);
@@ -116,14 +126,60 @@ public sealed class SquadRangeTests : IDisposable
     {
         game.Frames(2);
         var follower = squad.Units[1];
-        Steer(new Vec2(1f, 0f), 0.5f);
-        squad.SetInput(new Vec2(1f, 0f));
+        game.Engine.Input.SetKey(Key.D, true);
+        game.Step(0.5f);
         follower.GetComponent<UnitHealth>()!.TakeDamage(1000f, Vec3.UnitX);
         var where = follower.Transform.Position;
-        Steer(new Vec2(1f, 0f), 1f);
+        game.Step(1f);
 
         Assert.DoesNotContain(follower, squad.Units);
         Assert.True(Vec3.Distance(where, follower.Transform.Position) < 0.3f, $"the body slid from {where} to {follower.Transform.Position}");
         Assert.Equal("Death", follower.Object.GetComponentInChildren<Animator>()!.CurrentStateName(0));
+    }
+
+    private Level Level => game.Engine.Scenes.FindFirst<Level>()!;
+
+    // The director raises the outcome events; the range has none, so the test raises them itself.
+    private void Raise(string levelEvent) =>
+        ((Action?)typeof(Level).GetField(levelEvent, BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(Level))?.Invoke();
+
+    [Fact]
+    public void The_controller_binds_the_squad_to_the_camera_and_the_stick()
+    {
+        var controller = GameplayController.Instance!;
+        Assert.Same(squad, controller.SquadInstance);
+        Assert.Same(squad, controller.InputJoystick.InputReceiver);
+
+        Hold(Key.D, 1.5f);
+        game.Step(1f);
+        var rig = controller.cameraController.Transform.Position;
+        Assert.True(squad.Transform.Position.X > 4f);
+        Assert.True(Vec3.Distance(rig, squad.Transform.Position) < 0.1f, $"the camera rig stands at {rig}");
+    }
+
+    [Fact]
+    public void After_the_level_ends_the_stick_moves_nobody_and_the_leader_walks_to_the_spawn_point()
+    {
+        Hold(Key.D, 1f);
+        Raise("OnLevelEnded");
+        Hold(Key.W, 4f);
+
+        Assert.Null(GameplayController.Instance!.InputJoystick.InputReceiver);
+        var leader = squad.Units[0].Transform.Position;
+        Assert.True(Vec3.Distance(leader, new Vec3(0f, 0f, -3f)) < 0.3f, $"the leader stands at {leader}");
+    }
+
+    [Fact]
+    public void After_the_level_fails_the_stick_moves_nobody_and_nobody_is_sent_anywhere()
+    {
+        Hold(Key.D, 1f);
+        game.Step(1f);
+        var before = squad.Units.Select(u => u.Transform.Position).ToList();
+        Raise("OnLevelFailed");
+        Hold(Key.W, 2f);
+
+        Assert.Null(GameplayController.Instance!.InputJoystick.InputReceiver);
+        var after = squad.Units.Select(u => u.Transform.Position).ToList();
+        Assert.All(before.Zip(after), p => Assert.True(Vec3.Distance(p.First, p.Second) < 0.2f, $"moved from {p.First} to {p.Second}"));
     }
 }
