@@ -1,5 +1,6 @@
 using Noisefall.Platform.Input;
 using Noisefall.Platform.Logging;
+using Noisefall.Platform.Physics;
 using Noisefall.Platform.Preferences;
 using Noisefall.Platform.Randomness;
 using Noisefall.Platform.Rendering;
@@ -64,6 +65,7 @@ public sealed class Engine : IDisposable
         Rendering = new RenderWorld();
         Routines = new RoutineScheduler(Time, ReportHandlerError);
         Scenes = new SceneManager(this, ReportHandlerError);
+        Physics = new PhysicsWorld(this);
     }
 
     /// <summary>The running game of this thread of execution.</summary>
@@ -89,6 +91,9 @@ public sealed class Engine : IDisposable
     public RoutineScheduler Routines { get; }
 
     public RenderWorld Rendering { get; }
+
+    /// <summary>Colliders, queries, rigid bodies and trigger volumes.</summary>
+    public PhysicsWorld Physics { get; }
 
     /// <summary>The player's data folder, or none when nothing is written to disk.</summary>
     public string? DataFolder => Options.DataFolder;
@@ -136,6 +141,7 @@ public sealed class Engine : IDisposable
             Time.BeginPhysicsStep();
             Scenes.PhysicsSteps.Run(ReportHandlerError);
             Routines.RunPhysicsStep();
+            Physics.Step();
             Time.EndPhysicsStep();
         }
 
@@ -190,6 +196,7 @@ public sealed class Engine : IDisposable
         Routines.StopEverything();
         Scenes.Clear();
         Preferences.Flush();
+        Physics.Dispose();
         Log.Dispose();
         Ambient.Value = previous;
     }
