@@ -1,5 +1,6 @@
 using Noisefall.Platform.Input;
 using Noisefall.Platform.Logging;
+using Noisefall.Platform.Navigation;
 using Noisefall.Platform.Physics;
 using Noisefall.Platform.Preferences;
 using Noisefall.Platform.Randomness;
@@ -66,6 +67,7 @@ public sealed class Engine : IDisposable
         Routines = new RoutineScheduler(Time, ReportHandlerError);
         Scenes = new SceneManager(this, ReportHandlerError);
         Physics = new PhysicsWorld(this);
+        Navigation = new NavigationWorld(this);
     }
 
     /// <summary>The running game of this thread of execution.</summary>
@@ -94,6 +96,9 @@ public sealed class Engine : IDisposable
 
     /// <summary>Colliders, queries, rigid bodies and trigger volumes.</summary>
     public PhysicsWorld Physics { get; }
+
+    /// <summary>The navigation mesh, path queries, agents and links.</summary>
+    public NavigationWorld Navigation { get; }
 
     /// <summary>The player's data folder, or none when nothing is written to disk.</summary>
     public string? DataFolder => Options.DataFolder;
@@ -149,6 +154,7 @@ public sealed class Engine : IDisposable
         Scenes.Updates.Run(ReportHandlerError);
         Routines.RunFrame();
         Scenes.RunDelayedDestroys();
+        Navigation.MoveAgents();
 
         Scenes.LateUpdates.Run(ReportHandlerError);
         Routines.RunEndOfFrame();
