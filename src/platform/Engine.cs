@@ -42,6 +42,8 @@ public sealed class Engine : IDisposable
 {
     private static readonly AsyncLocal<Engine?> Ambient = new();
     private readonly Engine? previous;
+    // Made once: a method group passed to every handler pass would be a new delegate each frame.
+    private readonly Action<Component, Exception> reportHandlerError;
     private bool disposed;
 
     public Engine(EngineOptions? options = null)
@@ -64,8 +66,9 @@ public sealed class Engine : IDisposable
         Random = new RandomSource(Options.Seed);
         Input = new InputState();
         Rendering = new RenderWorld();
-        Routines = new RoutineScheduler(Time, ReportHandlerError);
-        Scenes = new SceneManager(this, ReportHandlerError);
+        reportHandlerError = ReportHandlerError;
+        Routines = new RoutineScheduler(Time, reportHandlerError);
+        Scenes = new SceneManager(this, reportHandlerError);
         Physics = new PhysicsWorld(this);
         Navigation = new NavigationWorld(this);
     }
@@ -144,19 +147,19 @@ public sealed class Engine : IDisposable
         for (var i = 0; i < steps; i++)
         {
             Time.BeginPhysicsStep();
-            Scenes.PhysicsSteps.Run(ReportHandlerError);
+            Scenes.PhysicsSteps.Run(reportHandlerError);
             Routines.RunPhysicsStep();
             Physics.Step();
             Time.EndPhysicsStep();
         }
 
         Scenes.RunStarts();
-        Scenes.Updates.Run(ReportHandlerError);
+        Scenes.Updates.Run(reportHandlerError);
         Routines.RunFrame();
         Scenes.RunDelayedDestroys();
         Navigation.MoveAgents();
 
-        Scenes.LateUpdates.Run(ReportHandlerError);
+        Scenes.LateUpdates.Run(reportHandlerError);
         Routines.RunEndOfFrame();
 
         Preferences.Tick(Time.UnscaledDeltaTime);

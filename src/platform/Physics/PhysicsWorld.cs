@@ -113,7 +113,7 @@ public sealed class PhysicsWorld : IDisposable
         {
             Detach(collider);
             if (index[slot].IsTrigger) triggers.Remove(collider);
-            index[slot].IsTrigger = collider.isTrigger;
+            index.SetTrigger(slot, collider.isTrigger);
             Attach(collider, collider.AttachedRigidbody);
             if (collider.isTrigger) triggers.Add(collider);
         }

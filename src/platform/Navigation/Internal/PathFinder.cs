@@ -9,14 +9,25 @@ namespace Noisefall.Platform.Navigation.Internal;
 /// </summary>
 internal sealed class PathFinder
 {
-    private float[] cost = [];
-    private float[] estimate = [];
-    private int[] parent = [];
-    private int[] via = [];
-    private Vec3[] entry = [];
-    private int[] seen = [];
-    private int[] closed = [];
-    private readonly List<(float Key, int Region)> heap = [];
+    // The estimate is weighted a little: the search then heads for the goal through the many thin
+    // regions along slanted walls instead of widening among them; string pulling evens out the rest.
+    private const float Greed = 1.5f;
+
+    private struct Node
+    {
+        public float Cost;
+        public float Estimate;
+        public int Parent;
+        public int Crossing;
+        public Vec3 Entry;
+        public int Seen;
+        public int Closed;
+    }
+
+    private Node[] nodes = [];
+    private float[] heapKeys = new float[256];
+    private int[] heapRegions = new int[256];
+    private int heapCount;
     private int search;
 
     /// <summary>
@@ -26,18 +37,23 @@ internal sealed class PathFinder
     /// </summary>
     public bool Find(NavMesh mesh, LinkGraph links, NavPoint start, Vec3 goal, int goalRegion, List<CorridorStep> corridor, out Vec3 end)
     {
-        Fit(mesh.Regions.Length);
+        if (nodes.Length < mesh.Regions.Length)
+        {
+            nodes = new Node[mesh.Regions.Length];
+            search = 0;
+        }
         search++;
-        heap.Clear();
+        heapCount = 0;
         Open(start.Region, -1, -1, start.Position, 0f, goal);
         var best = start.Region;
         var bestDistance = float.PositiveInfinity;
         var reached = false;
-        while (heap.Count > 0)
+        while (heapCount > 0)
         {
             var (key, region) = Pop();
-            if (closed[region] == search || key > cost[region] + estimate[region] + 1e-4f) continue;
-            closed[region] = search;
+            ref var node = ref nodes[region];
+            if (node.Closed == search || key > node.Cost + node.Estimate + 1e-4f) continue;
+            node.Closed = search;
             if (region == goalRegion)
             {
                 best = region;
@@ -50,23 +66,24 @@ internal sealed class PathFinder
                 bestDistance = distance;
                 best = region;
             }
-            var from = entry[region];
+            var from = node.Entry;
+            var cost = node.Cost;
             foreach (var portal in mesh.PortalsOf(region))
             {
-                if (closed[portal.To] == search) continue;
+                if (nodes[portal.To].Closed == search) continue;
                 var point = ClosestOnSegment(from, portal.A, portal.B);
-                Open(portal.To, region, -1, point, cost[region] + Vec3.Distance(from, point), goal);
+                Open(portal.To, region, -1, point, cost + Vec3.Distance(from, point), goal);
             }
             for (var c = links.First(region); c >= 0; c = links.Next(c))
             {
                 var crossing = links[c];
-                if (closed[crossing.ToRegion] == search) continue;
+                if (nodes[crossing.ToRegion].Closed == search) continue;
                 var length = Vec3.Distance(from, crossing.Start) + Vec3.Distance(crossing.Start, crossing.End);
-                Open(crossing.ToRegion, region, c, crossing.End, cost[region] + length, goal);
+                Open(crossing.ToRegion, region, c, crossing.End, cost + length, goal);
             }
         }
         corridor.Clear();
-        for (var r = best; r >= 0; r = parent[r]) corridor.Add(new CorridorStep(r, via[r]));
+        for (var r = best; r >= 0; r = nodes[r].Parent) corridor.Add(new CorridorStep(r, nodes[r].Crossing));
         corridor.Reverse();
         end = reached ? goal : mesh.Regions[best].Clamp(goal);
         return reached;
@@ -74,14 +91,15 @@ internal sealed class PathFinder
 
     private void Open(int region, int from, int crossing, Vec3 point, float reachCost, Vec3 goal)
     {
-        if (seen[region] == search && reachCost >= cost[region]) return;
-        seen[region] = search;
-        cost[region] = reachCost;
-        estimate[region] = Vec3.Distance(point, goal);
-        parent[region] = from;
-        via[region] = crossing;
-        entry[region] = point;
-        Push(reachCost + estimate[region], region);
+        ref var node = ref nodes[region];
+        if (node.Seen == search && reachCost >= node.Cost) return;
+        node.Seen = search;
+        node.Cost = reachCost;
+        node.Estimate = Vec3.Distance(point, goal) * Greed;
+        node.Parent = from;
+        node.Crossing = crossing;
+        node.Entry = point;
+        Push(reachCost + node.Estimate, region);
     }
 
     private static Vec3 ClosestOnSegment(Vec3 p, Vec3 a, Vec3 b)
@@ -92,50 +110,46 @@ internal sealed class PathFinder
         return a + ab * Math.Clamp(Vec3.Dot(p - a, ab) / lengthSquared, 0f, 1f);
     }
 
-    private void Fit(int regions)
-    {
-        if (cost.Length >= regions) return;
-        cost = new float[regions];
-        estimate = new float[regions];
-        parent = new int[regions];
-        via = new int[regions];
-        entry = new Vec3[regions];
-        seen = new int[regions];
-        closed = new int[regions];
-        search = 0;
-    }
-
     private void Push(float key, int region)
     {
-        heap.Add((key, region));
-        var i = heap.Count - 1;
+        if (heapCount == heapKeys.Length)
+        {
+            Array.Resize(ref heapKeys, heapCount * 2);
+            Array.Resize(ref heapRegions, heapCount * 2);
+        }
+        var i = heapCount++;
         while (i > 0)
         {
             var up = (i - 1) >> 1;
-            if (heap[up].Key <= key) break;
-            heap[i] = heap[up];
+            if (heapKeys[up] <= key) break;
+            heapKeys[i] = heapKeys[up];
+            heapRegions[i] = heapRegions[up];
             i = up;
         }
-        heap[i] = (key, region);
+        heapKeys[i] = key;
+        heapRegions[i] = region;
     }
 
     private (float Key, int Region) Pop()
     {
-        var top = heap[0];
-        var last = heap[^1];
-        heap.RemoveAt(heap.Count - 1);
-        if (heap.Count == 0) return top;
+        var top = (heapKeys[0], heapRegions[0]);
+        var count = --heapCount;
+        if (count == 0) return top;
+        var key = heapKeys[count];
+        var region = heapRegions[count];
         var i = 0;
         while (true)
         {
             var child = 2 * i + 1;
-            if (child >= heap.Count) break;
-            if (child + 1 < heap.Count && heap[child + 1].Key < heap[child].Key) child++;
-            if (heap[child].Key >= last.Key) break;
-            heap[i] = heap[child];
+            if (child >= count) break;
+            if (child + 1 < count && heapKeys[child + 1] < heapKeys[child]) child++;
+            if (heapKeys[child] >= key) break;
+            heapKeys[i] = heapKeys[child];
+            heapRegions[i] = heapRegions[child];
             i = child;
         }
-        heap[i] = last;
+        heapKeys[i] = key;
+        heapRegions[i] = region;
         return top;
     }
 }

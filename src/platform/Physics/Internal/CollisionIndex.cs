@@ -66,6 +66,7 @@ internal sealed class CollisionIndex
             LargeIndex = -1,
         };
         Count++;
+        Read(slot);
         Place(slot);
         return slot;
     }
@@ -80,15 +81,36 @@ internal sealed class CollisionIndex
 
     public void SetLayer(int slot, int layer)
     {
+        Unplace(slot);
         entries[slot].Layer = layer;
         entries[slot].LayerBit = 1 << layer;
+        Place(slot);
+    }
+
+    public void SetTrigger(int slot, bool isTrigger)
+    {
+        Unplace(slot);
+        entries[slot].IsTrigger = isTrigger;
+        Place(slot);
     }
 
     /// <summary>Reads the collider's shape at its object's current placement again.</summary>
     public void Refresh(int slot)
     {
+        Read(slot);
+        // Most moves stay within the same cells: then the grid has nothing to do.
+        ref var e = ref entries[slot];
+        if (e.LargeIndex < 0 && grid.RangeOf(e.Bounds) == e.Cells) return;
         Unplace(slot);
         Place(slot);
+    }
+
+    private void Read(int slot)
+    {
+        ref var e = ref entries[slot];
+        e.TransformVersion = e.Transform!.Version;
+        e.Shape = e.Collider!.ComputeWorldShape();
+        e.Bounds = e.Shape.Bounds;
     }
 
     /// <summary>Refreshes every collider whose object moved since it was last read; adds their slots to <paramref name="moved"/>.</summary>
@@ -107,9 +129,6 @@ internal sealed class CollisionIndex
     private void Place(int slot)
     {
         ref var e = ref entries[slot];
-        e.TransformVersion = e.Transform!.Version;
-        e.Shape = e.Collider!.ComputeWorldShape();
-        e.Bounds = e.Shape.Bounds;
         var range = grid.RangeOf(e.Bounds);
         if (range.Width > MaxCellsPerSide || range.Depth > MaxCellsPerSide)
         {
@@ -118,7 +137,7 @@ internal sealed class CollisionIndex
             return;
         }
         e.Cells = range;
-        grid.Insert(slot, range);
+        grid.Insert(new CellItem(slot, e.LayerBit, e.IsTrigger), range);
     }
 
     private void Unplace(int slot)
@@ -139,6 +158,9 @@ internal sealed class CollisionIndex
     private static bool Accepts(in ColliderEntry e, int mask, bool includeTriggers) =>
         (e.LayerBit & mask) != 0 && (includeTriggers || !e.IsTrigger);
 
+    private static bool Accepts(in CellItem item, int mask, bool includeTriggers) =>
+        (item.LayerBit & mask) != 0 && (includeTriggers || !item.IsTrigger);
+
     public int OverlapSphere(Vec3 center, float radius, Span<Collider?> results, int mask, bool includeTriggers)
     {
         var count = 0;
@@ -148,18 +170,25 @@ internal sealed class CollisionIndex
             var box = Bounds.FromCenter(center, new Vec3(radius));
             foreach (var slot in large)
             {
-                if (TryOverlap(slot, current, box, center, radius, mask, includeTriggers)) results[count++] = entries[slot].Collider;
+                if (!Accepts(entries[slot], mask, includeTriggers) || !TryOverlap(slot, current, box, center, radius)) continue;
+                results[count++] = entries[slot].Collider;
                 if (count == results.Length) return count;
             }
             var range = grid.RangeOf(box);
+            var size = grid.CellSize;
             for (var z = range.MinZ; z <= range.MaxZ; z++)
             {
+                var dz = MathF.Max(0f, MathF.Max(z * size - center.Z, center.Z - (z + 1) * size));
                 for (var x = range.MinX; x <= range.MaxX; x++)
                 {
-                    foreach (var slot in grid.Items(x, z))
+                    // Corner cells of the square round the sphere may lie wholly outside it.
+                    var dx = MathF.Max(0f, MathF.Max(x * size - center.X, center.X - (x + 1) * size));
+                    if (dx * dx + dz * dz > radius * radius) continue;
+                    if (!grid.TryGetCell(x, z, mask, out var items)) continue;
+                    foreach (var item in items)
                     {
-                        if (!TryOverlap(slot, current, box, center, radius, mask, includeTriggers)) continue;
-                        results[count++] = entries[slot].Collider;
+                        if (!Accepts(item, mask, includeTriggers) || !TryOverlap(item.Slot, current, box, center, radius)) continue;
+                        results[count++] = entries[item.Slot].Collider;
                         if (count == results.Length) return count;
                     }
                 }
@@ -170,19 +199,22 @@ internal sealed class CollisionIndex
         return count;
     }
 
-    private bool TryOverlap(int slot, int current, in Bounds box, Vec3 center, float radius, int mask, bool includeTriggers)
+    private bool TryOverlap(int slot, int current, in Bounds box, Vec3 center, float radius)
     {
         ref var e = ref entries[slot];
         if (e.Stamp == current) return false;
         e.Stamp = current;
-        return Accepts(e, mask, includeTriggers) && box.Intersects(e.Bounds) && e.Shape.OverlapsSphere(center, radius);
+        return box.Intersects(e.Bounds) && e.Shape.OverlapsSphere(center, radius);
     }
 
     /// <summary>The nearest hit of a ray (unit direction) within <paramref name="maxDistance"/>.</summary>
     public bool Raycast(Vec3 origin, Vec3 direction, float maxDistance, int mask, bool includeTriggers, out RaycastHit hit)
     {
         var cast = new RayCast(origin, direction, maxDistance, ++stamp, mask, includeTriggers);
-        foreach (var slot in large) Test(ref cast, slot);
+        foreach (var slot in large)
+        {
+            if (Accepts(entries[slot], mask, includeTriggers)) Test(ref cast, slot);
+        }
         if (!grid.IsEmpty) Walk(ref cast);
         if (cast.HitSlot < 0)
         {
@@ -211,7 +243,6 @@ internal sealed class CollisionIndex
         ref var e = ref entries[slot];
         if (e.Stamp == cast.Stamp) return;
         e.Stamp = cast.Stamp;
-        if (!Accepts(e, cast.Mask, cast.IncludeTriggers)) return;
         if (!EntersBox(e.Bounds, cast.Origin, cast.Inverse, cast.Best)) return;
         if (!e.Shape.Raycast(cast.Origin, cast.Direction, cast.Best, out var distance, out var normal)) return;
         // The first collider met keeps a tie.
@@ -256,7 +287,13 @@ internal sealed class CollisionIndex
         var deltaZ = stepZ == 0 ? float.PositiveInfinity : size / MathF.Abs(dz);
         while (true)
         {
-            foreach (var slot in grid.Items(x, z)) Test(ref cast, slot);
+            if (grid.TryGetCell(x, z, cast.Mask, out var items))
+            {
+                foreach (var item in items)
+                {
+                    if (Accepts(item, cast.Mask, cast.IncludeTriggers)) Test(ref cast, item.Slot);
+                }
+            }
             var next = MathF.Min(nextX, nextZ);
             if (next > cast.Best || float.IsPositiveInfinity(next)) return;
             if (nextX < nextZ)
@@ -306,7 +343,8 @@ internal sealed class CollisionIndex
         {
             for (var x = range.MinX; x <= range.MaxX; x++)
             {
-                foreach (var slot in grid.Items(x, z)) GatherOne(slot, current, box, into);
+                if (!grid.TryGetCell(x, z, LayerMask.Everything, out var items)) continue;
+                foreach (var item in items) GatherOne(item.Slot, current, box, into);
             }
         }
     }
