@@ -1,3 +1,5 @@
+using Noisefall.Platform.Animation;
+using Noisefall.Platform.Effects;
 using Noisefall.Platform.Input;
 using Noisefall.Platform.Logging;
 using Noisefall.Platform.Preferences;
@@ -71,6 +73,9 @@ public sealed class Engine : IDisposable
         Scenes = new SceneManager(this, reportError);
         Tweens = new TweenSystem(Time, Log, Options.RethrowHandlerErrors, Options.Seed);
         Ui = new UiSystem(this);
+        Animation = new AnimationSystem(Time, reportError);
+        Effects = new EffectsSystem(Time, Options.Seed);
+        SceneUnloading += Effects.Clear;
     }
 
     /// <summary>The running game of this thread of execution.</summary>
@@ -103,6 +108,12 @@ public sealed class Engine : IDisposable
     /// <summary>Canvases, pointer events and the UI draw list.</summary>
     public UiSystem Ui { get; }
 
+    /// <summary>Live animators.</summary>
+    public AnimationSystem Animation { get; }
+
+    /// <summary>Particle bursts.</summary>
+    public EffectsSystem Effects { get; }
+
     /// <summary>The player's data folder, or none when nothing is written to disk.</summary>
     public string? DataFolder => Options.DataFolder;
 
@@ -126,12 +137,12 @@ public sealed class Engine : IDisposable
     /// Runs one frame of <paramref name="unscaledDelta"/> seconds. The order below is the whole
     /// contract between the facilities; it is written here and nowhere else:
     /// <list type="number">
-    /// <item>input (the host has written <see cref="Input"/>);</item>
+    /// <item>input (the host has written <see cref="Input"/>); UI layout and pointer events;</item>
     /// <item>physics steps, each: physics-step handlers, routines waiting for a step, bodies and trigger contacts;</item>
     /// <item>first-frame handlers of components that became live;</item>
     /// <item>per-frame handlers;</item>
     /// <item>routines (next frame, seconds, conditions) and delayed destroys;</item>
-    /// <item>tweens; navigation agents; animation;</item>
+    /// <item>tweens; navigation agents; animation and particles;</item>
     /// <item>after-update handlers;</item>
     /// <item>end-of-frame routines;</item>
     /// <item>housekeeping: preferences reach the disk, a requested scene load happens, input edges clear;</item>
@@ -158,6 +169,8 @@ public sealed class Engine : IDisposable
         Routines.RunFrame();
         Scenes.RunDelayedDestroys();
         Tweens.Update();
+        Animation.Update();
+        Effects.Update();
 
         Scenes.LateUpdates.Run(reportError);
         Routines.RunEndOfFrame();
