@@ -8,7 +8,8 @@ namespace Noisefall.Platform.Animation;
 /// model's bones (see <see cref="Bone"/>), layers stack by weight. The animation pass runs after
 /// the tweens and before the after-update handlers, so an after-update handler may still turn a
 /// bone (a spine that aims) over the animated pose. A trigger stays set until a transition that
-/// tests it fires, which clears it: it is used once.
+/// tests it fires; it is cleared after that step, so it is used once (by every layer that has a
+/// transition on it in that step).
 /// </summary>
 public sealed class Animator : Component
 {
@@ -33,6 +34,7 @@ public sealed class Animator : Component
 
     private ControllerGraph? graph;
     private float[] values = [];
+    private bool[] usedTriggers = [];
     private LayerState[] layers = [];
     private readonly Transform?[] bones = new Transform?[BoneCount];
     private readonly Vec3[] restPosition = new Vec3[BoneCount];
@@ -144,6 +146,12 @@ public sealed class Animator : Component
             Transition(g.Layers[l], ref layers[l]);
             Apply(g.Layers[l], ref layers[l]);
         }
+        for (var p = 0; p < usedTriggers.Length; p++)
+        {
+            if (!usedTriggers[p]) continue;
+            usedTriggers[p] = false;
+            values[p] = 0f;
+        }
         WriteBones();
     }
 
@@ -182,7 +190,7 @@ public sealed class Animator : Component
         }
         foreach (var c in transition.Conditions)
         {
-            if (c.ConsumesTrigger) values[c.Parameter] = 0f;
+            if (c.ConsumesTrigger) usedTriggers[c.Parameter] = true;
         }
         if (transition.Duration > 0f)
         {
@@ -240,9 +248,11 @@ public sealed class Animator : Component
         state.Clip.Sample(phase, new ClipInput(Intensity(state), variant), clip);
     }
 
+    // One parameter is a speed (below 0 reads as 0); several are the parts of a vector (its length counts).
     private float Intensity(StateGraph state)
     {
         if (state.BlendParameters.Length == 0) return 0f;
+        if (state.BlendParameters.Length == 1) return Math.Clamp(values[state.BlendParameters[0]], 0f, 1f);
         var sum = 0f;
         foreach (var p in state.BlendParameters) sum += values[p] * values[p];
         return Math.Min(1f, MathF.Sqrt(sum));
@@ -268,6 +278,7 @@ public sealed class Animator : Component
             if (graph is not null || controller is null) return graph;
             graph = ControllerGraph.Of(controller, Engine.Log);
             values = (float[])graph.Defaults.Clone();
+            usedTriggers = new bool[values.Length];
             layers = new LayerState[graph.Layers.Length];
             for (var l = 0; l < layers.Length; l++)
             {

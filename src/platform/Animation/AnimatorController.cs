@@ -100,7 +100,10 @@ public sealed class AnimatorState
     /// <summary>An int parameter that picks the variant instead of <see cref="variant"/>, when set.</summary>
     public string variantParameter = "";
 
-    /// <summary>Float parameters whose combined size (0..1) drives the clip: how fast a walk goes.</summary>
+    /// <summary>
+    /// Float parameters that drive the clip (how fast a walk goes), 0..1: one parameter is used as
+    /// it is (below 0 reads as 0); several are the parts of a vector whose length is used.
+    /// </summary>
     public List<string> blendParameters = [];
 }
 

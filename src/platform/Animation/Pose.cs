@@ -57,11 +57,4 @@ internal sealed class Pose
             Set[i] |= target.Set[i];
         }
     }
-
-    public void CopyFrom(Pose other)
-    {
-        Array.Copy(other.Turn, Turn, BoneCount);
-        Array.Copy(other.Shift, Shift, BoneCount);
-        Array.Copy(other.Set, Set, BoneCount);
-    }
 }

@@ -12,11 +12,11 @@ public class PointerTests
     {
         public readonly List<string> Events = [];
 
-        public void OnBeginDrag(PointerEventData e) => Events.Add($"begin press {e.pressPosition} at {e.position}");
+        public void OnBeginDrag(PointerEventData e) => Events.Add($"begin press {e.PressPosition} at {e.Position}");
 
-        public void OnDrag(PointerEventData e) => Events.Add($"drag {e.position} by {e.delta}");
+        public void OnDrag(PointerEventData e) => Events.Add($"drag {e.Position} by {e.Delta}");
 
-        public void OnEndDrag(PointerEventData e) => Events.Add($"end {e.position}");
+        public void OnEndDrag(PointerEventData e) => Events.Add($"end {e.Position}");
     }
 
     [Fact]
