@@ -1,4 +1,5 @@
 using Noisefall.Platform.Animation;
+using Noisefall.Platform.Content;
 using Noisefall.Platform.Effects;
 using Noisefall.Platform.Input;
 using Noisefall.Platform.Logging;
@@ -113,6 +114,9 @@ public sealed class Engine : IDisposable
 
     /// <summary>Particle bursts.</summary>
     public EffectsSystem Effects { get; }
+
+    /// <summary>The content library scenes, templates and assets come from, once one is attached.</summary>
+    public ContentLibrary? Content { get; internal set; }
 
     /// <summary>The player's data folder, or none when nothing is written to disk.</summary>
     public string? DataFolder => Options.DataFolder;
