@@ -80,8 +80,10 @@ public sealed class RectTransform : Component
             var p = Transform.Position;
             return new Vec2(p.X, p.Y);
         }
-        set => Transform.Position = new Vec3(value, Transform.Position.Z);
     }
+
+    /// <summary>Moves the element so its pivot is at <paramref name="screen"/> (pixels); its z stays.</summary>
+    public void SetScreenPosition(Vec2 screen) => Transform.Position = new Vec3(screen, Transform.Position.Z);
 
     /// <summary>True when the screen point lies on the rectangle (its scale and rotation included).</summary>
     public bool ContainsScreenPoint(Vec2 screen) => ContainsScreenPoint(screen, Size);

@@ -1,6 +1,5 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
 using Noisefall.Platform.Animation;
+using Noisefall.Platform.Content;
 using Noisefall.Platform.Logging;
 using Noisefall.Platform.Scenes;
 using Noisefall.Tests.Support;
@@ -10,17 +9,8 @@ namespace Noisefall.Tests.Platform.Animation;
 /// <summary>The controllers the game ships build without a fault and respond to the parameters the game sets.</summary>
 public class ShippedControllerTests
 {
-    private static AnimatorController Load(string asset)
-    {
-        var folder = new DirectoryInfo(AppContext.BaseDirectory);
-        while (folder is not null && !Directory.Exists(Path.Combine(folder.FullName, "content", "assets"))) folder = folder.Parent;
-        Assert.NotNull(folder);
-        var json = File.ReadAllText(Path.Combine(folder.FullName, "content", asset + ".json"));
-        var options = new JsonSerializerOptions { IncludeFields = true, Converters = { new JsonStringEnumConverter() } };
-        var controller = JsonSerializer.Deserialize<AnimatorController>(json, options)!;
-        controller.AssetPath = asset;
-        return controller;
-    }
+    private static AnimatorController Load(string asset) =>
+        new ContentLibrary(GameLauncher.ShippedContent, GameLauncher.GameAssemblies).LoadAsset<AnimatorController>(asset);
 
     private static Animator Play(TestGame game, AnimatorController controller)
     {

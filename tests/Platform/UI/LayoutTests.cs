@@ -70,7 +70,7 @@ public class LayoutTests
         var canvas = game.NewCanvas();
         var pad = Element(canvas, "Pad", new Vec2(200, 200));
         game.Frames();
-        pad.ScreenPosition = new Vec2(300, 250);
+        pad.SetScreenPosition(new Vec2(300, 250));
         game.Frames();
         Assert.Equal(new Vec2(300, 250), pad.ScreenPosition);
         Assert.Equal(new Vec2(300 - 960, 250 - 540), pad.anchoredPosition);
