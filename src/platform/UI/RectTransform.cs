@@ -9,8 +9,10 @@ namespace Noisefall.Platform.UI;
 /// <see cref="pivot"/> is the point the object's transform places (scale and rotation come from
 /// the transform too, in reference units). <see cref="anchoredPosition"/> is the pivot's offset
 /// from the anchor point, and it is kept when the parent's size changes (a resized window), so an
-/// element anchored to a corner stays in that corner. The transform remains the truth about where
-/// the element is: moving it (code, tweens) moves the anchored position with it.
+/// element anchored to a corner stays in that corner. When the element is created its local x and
+/// y are read as the anchored position (so content may give either); from then on the transform
+/// is the truth about where the element is: moving it (code, tweens) moves the anchored position
+/// with it.
 /// </summary>
 public sealed class RectTransform : Component
 {
@@ -138,13 +140,16 @@ public sealed class RectTransform : Component
         bound = true;
     }
 
+    // At creation the element's local x and y (as content or code left them) are read as its
+    // anchored position, unless an anchored position was given outright; from then on the
+    // transform is the truth.
     protected internal override void OnCreated()
     {
         var parentSize = ParentRect(out var parentPivot);
-        Realign(AnchorPointIn(parentSize, parentPivot));
-        if (!hasPendingAnchoredPosition) return;
+        var offset = hasPendingAnchoredPosition ? pendingAnchoredPosition : LocalXY;
         hasPendingAnchoredPosition = false;
-        anchoredPosition = pendingAnchoredPosition;
+        Realign(AnchorPointIn(parentSize, parentPivot));
+        anchoredPosition = offset;
     }
 
     /// <summary>The parent's rectangle size and pivot: a parent element's, a canvas's, or nothing.</summary>

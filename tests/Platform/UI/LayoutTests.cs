@@ -161,6 +161,40 @@ public class LayoutTests
     }
 
     [Fact]
+    public void An_element_created_where_it_was_left_sits_that_far_from_its_anchor_point()
+    {
+        using var game = new TestGame();
+        var canvas = game.NewCanvas();
+        var back = Element(canvas, "Back", new Vec2(400, 40));
+        back.pivot = new Vec2(0f, 0.5f);
+        game.Frames();
+        RectTransform fill;
+        RectTransform tag;
+        using (game.Engine.Scenes.BeginBatch())
+        {
+            fill = NewChild(back, "Fill");
+            fill.anchorMin = Vec2.Zero;
+            fill.anchorMax = Vec2.One;
+            fill.sizeDelta = new Vec2(-8, -8);
+            tag = NewChild(back, "Tag");
+            tag.Transform.LocalPosition = new Vec3(0, 30, 0);
+            tag.anchorMin = tag.anchorMax = new Vec2(1, 0.5f);
+        }
+        game.Frames();
+        Assert.Equal(new Vec2(960 + 200, 540), fill.ScreenPosition);
+        Assert.Equal(new Vec2(392, 32), fill.Size);
+        Assert.Equal(new Vec2(960 + 400, 570), tag.ScreenPosition);
+        Assert.Equal(new Vec2(0, 30), tag.anchoredPosition);
+    }
+
+    private static RectTransform NewChild(Component parent, string name)
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.SetParent(parent.Transform, keepWorld: false);
+        return obj.AddComponent<RectTransform>();
+    }
+
+    [Fact]
     public void Siblings_can_be_reordered()
     {
         using var game = new TestGame();
