@@ -215,6 +215,34 @@ public class PointerTests
         Assert.Equal(1, screen.Closed);
     }
 
+    private sealed class FrameJournal : Component
+    {
+        public List<string>? Journal;
+
+        protected internal override void OnPhysicsStep() => Journal?.Add("physics step");
+
+        protected internal override void OnUpdate() => Journal?.Add("update");
+    }
+
+    [Fact]
+    public void Pointer_events_arrive_in_the_input_phase_before_physics_and_updates()
+    {
+        using var game = new TestGame();
+        var canvas = game.NewCanvas();
+        var rect = Element(canvas, "Button", new Vec2(200, 100));
+        rect.With<Image>();
+        var journal = new List<string>();
+        rect.With<Button>().onClick.AddListener(() => journal.Add("click"));
+        game.Frames();
+        game.Press(new Vec2(960, 540));
+        new SceneObject("Journal").AddComponent<FrameJournal>().Journal = journal;
+        game.Frames();
+        journal.Clear();
+        game.Engine.Input.SetPointer(new Vec2(960, 540), false);
+        game.Frames(1, 0.02f);
+        Assert.Equal(["click", "physics step", "update"], journal);
+    }
+
     [Fact]
     public void A_handler_destroyed_during_a_drag_hears_nothing_more()
     {
