@@ -40,6 +40,7 @@ public sealed class Engine : IDisposable
 {
     private static readonly AsyncLocal<Engine?> Ambient = new();
     private readonly Engine? previous;
+    private readonly Action<Component, Exception> reportError;
     private bool disposed;
 
     public Engine(EngineOptions? options = null)
@@ -62,8 +63,10 @@ public sealed class Engine : IDisposable
         Random = new RandomSource(Options.Seed);
         Input = new InputState();
         Rendering = new RenderWorld();
-        Routines = new RoutineScheduler(Time, ReportHandlerError);
-        Scenes = new SceneManager(this, ReportHandlerError);
+        // One delegate for the whole run: a method group passed per call would allocate every frame.
+        reportError = ReportHandlerError;
+        Routines = new RoutineScheduler(Time, reportError);
+        Scenes = new SceneManager(this, reportError);
     }
 
     /// <summary>The running game of this thread of execution.</summary>
@@ -134,17 +137,17 @@ public sealed class Engine : IDisposable
         for (var i = 0; i < steps; i++)
         {
             Time.BeginPhysicsStep();
-            Scenes.PhysicsSteps.Run(ReportHandlerError);
+            Scenes.PhysicsSteps.Run(reportError);
             Routines.RunPhysicsStep();
             Time.EndPhysicsStep();
         }
 
         Scenes.RunStarts();
-        Scenes.Updates.Run(ReportHandlerError);
+        Scenes.Updates.Run(reportError);
         Routines.RunFrame();
         Scenes.RunDelayedDestroys();
 
-        Scenes.LateUpdates.Run(ReportHandlerError);
+        Scenes.LateUpdates.Run(reportError);
         Routines.RunEndOfFrame();
 
         Preferences.Tick(Time.UnscaledDeltaTime);
