@@ -1,3 +1,4 @@
+using Noisefall.Platform.Content;
 using Noisefall.Platform.Input;
 using Noisefall.Platform.Logging;
 using Noisefall.Platform.Preferences;
@@ -92,6 +93,9 @@ public sealed class Engine : IDisposable
     public RoutineScheduler Routines { get; }
 
     public RenderWorld Rendering { get; }
+
+    /// <summary>The content library scenes, templates and assets come from, once one is attached.</summary>
+    public ContentLibrary? Content { get; internal set; }
 
     /// <summary>The player's data folder, or none when nothing is written to disk.</summary>
     public string? DataFolder => Options.DataFolder;
