@@ -7,6 +7,8 @@ using Noisefall.Platform.Rendering;
 using Noisefall.Platform.Routines;
 using Noisefall.Platform.Scenes;
 using Noisefall.Platform.Time;
+using Noisefall.Platform.Tweening;
+using Noisefall.Platform.UI;
 
 namespace Noisefall.Platform;
 
@@ -68,6 +70,8 @@ public sealed class Engine : IDisposable
         reportError = ReportHandlerError;
         Routines = new RoutineScheduler(Time, reportError);
         Scenes = new SceneManager(this, reportError);
+        Tweens = new TweenSystem(Time, Log, Options.RethrowHandlerErrors, Options.Seed);
+        Ui = new UiSystem(this);
     }
 
     /// <summary>The running game of this thread of execution.</summary>
@@ -93,6 +97,12 @@ public sealed class Engine : IDisposable
     public RoutineScheduler Routines { get; }
 
     public RenderWorld Rendering { get; }
+
+    /// <summary>Running tweens and sequences.</summary>
+    public TweenSystem Tweens { get; }
+
+    /// <summary>Canvases, pointer events and the UI draw list.</summary>
+    public UiSystem Ui { get; }
 
     /// <summary>The content library scenes, templates and assets come from, once one is attached.</summary>
     public ContentLibrary? Content { get; internal set; }
@@ -137,6 +147,7 @@ public sealed class Engine : IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         Ambient.Value = this;
         var steps = Time.BeginFrame(unscaledDelta);
+        Ui.ProcessPointer();
 
         for (var i = 0; i < steps; i++)
         {
@@ -150,6 +161,7 @@ public sealed class Engine : IDisposable
         Scenes.Updates.Run(reportError);
         Routines.RunFrame();
         Scenes.RunDelayedDestroys();
+        Tweens.Update();
 
         Scenes.LateUpdates.Run(reportError);
         Routines.RunEndOfFrame();
