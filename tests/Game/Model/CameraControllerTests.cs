@@ -66,4 +66,36 @@ public class CameraControllerTests
         game.Frames(10);
         Assert.Equal(stopped, rig.Transform.Position);
     }
+
+    [Fact]
+    public void Zooming_tweens_the_cameras_local_z_then_calls_back_once()
+    {
+        using var game = new TestGame();
+        var rig = Rig();
+        var calls = 0;
+        rig.Zoom(-40f, 0.5f, () => calls++);
+
+        game.Step(0.25f);
+        var halfway = rig.camera.Transform.LocalPosition;
+        // Out-quad: three quarters of the way at half the time.
+        Assert.InRange(halfway.Z, -10f - 30f * 0.8f, -10f - 30f * 0.7f);
+        Assert.Equal(12f, halfway.Y);
+        Assert.Equal(0, calls);
+
+        game.Step(0.3f);
+        Assert.Equal(new Vec3(0, 12, -40), rig.camera.Transform.LocalPosition);
+        Assert.Equal(1, calls);
+        game.Step(0.5f);
+        Assert.Equal(1, calls);
+    }
+
+    [Fact]
+    public void Zooming_without_a_callback_completes_silently()
+    {
+        using var game = new TestGame();
+        var rig = Rig();
+        rig.Zoom(-5f, 0.2f, null);
+        game.Step(0.3f);
+        Assert.Equal(-5f, rig.camera.Transform.LocalPosition.Z);
+    }
 }

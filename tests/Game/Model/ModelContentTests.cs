@@ -1,4 +1,5 @@
 using Noisefall.Platform.Content;
+using Noisefall.Platform.UI;
 using Noisefall.Tests.Platform.Content;
 using Noisefall.Tests.Support;
 
@@ -13,23 +14,28 @@ public class ModelContentTests
     public void The_shipped_resource_kinds_load_once_with_their_ids()
     {
         var library = ShippedContent.Library();
-        var ids = library.List("assets/resources").Select(path => library.LoadAsset<ResourceType>(path)).Select(k => k.saveId).ToList();
+        var kinds = Kinds(library, "assets/resources").Select(path => library.LoadAsset<ResourceType>(path)).ToList();
+        var ids = kinds.Select(k => k.saveId).ToList();
         Assert.Subset(ids.ToHashSet(), new HashSet<string> { "wood", "stone", "metal", "food", "money" });
         Assert.Equal(ids.Count, ids.Distinct().Count());
         Assert.Same(library.LoadAsset<ResourceType>("assets/resources/wood"), library.LoadAsset<ResourceType>("assets/resources/wood"));
         Assert.Equal("wood", library.LoadAsset<ResourceType>("assets/resources/wood").saveId);
+        AssertIconsDiffer(kinds.Select(k => k.icon));
     }
 
     [Fact]
     public void The_shipped_stats_load_and_each_first_upgrade_is_within_one_raids_haul()
     {
         var library = ShippedContent.Library();
-        var stats = library.List("assets/stats").Select(path => library.LoadAsset<StatsType>(path)).ToList();
+        var stats = Kinds(library, "assets/stats").Select(path => library.LoadAsset<StatsType>(path)).ToList();
         Assert.Subset(stats.Select(s => s.saveId).ToHashSet(), new HashSet<string> { "damage", "attackSpeed", "health", "miningSpeed", "backpackSize" });
         var money = library.LoadAsset<ResourceType>("assets/resources/money");
         foreach (var stat in stats)
         {
             Assert.NotEmpty(stat.displayName);
+            Assert.NotNull(stat.icon);
+            Assert.NotNull(stat.lockedIcon);
+            Assert.NotEqual(Pixels(stat.icon), Pixels(stat.lockedIcon));
             Assert.NotEmpty(stat.baseCost.Slots);
             Assert.All(stat.baseCost.Slots, slot => Assert.Same(library.LoadAsset<ResourceType>(slot.type.AssetPath), slot.type));
             Assert.DoesNotContain(stat.baseCost.Slots, slot => slot.type == money);
@@ -38,7 +44,25 @@ public class ModelContentTests
             Assert.Equal(first.Slots[0].count, stat.baseCost.Count(first.Slots[0].type) + 1);
             Assert.True(stat.GetLevelCost(5).Slots.Sum(s => s.count) > first.Slots.Sum(s => s.count), $"{stat} must grow in price");
         }
+        AssertIconsDiffer(stats.Select(s => s.icon));
         Assert.InRange(stats.Sum(s => s.GetLevelCost(0).Slots.Sum(slot => slot.count)), 1, 3 * ONE_RAID_HAUL);
+    }
+
+    // The icons live in an "icons" folder beside the assets they belong to.
+    private static IEnumerable<string> Kinds(ContentLibrary library, string folder) => library.List(folder).Where(path => !path.StartsWith(folder + "/icons/", StringComparison.Ordinal));
+
+    private static byte[] Pixels(Sprite? sprite) => sprite!.Pixels.ToArray();
+
+    private static void AssertIconsDiffer(IEnumerable<Sprite?> icons)
+    {
+        var drawn = icons.Select(icon =>
+        {
+            Assert.NotNull(icon);
+            Assert.Equal(icon.Width * icon.Height * 4, icon.Pixels.Length);
+            Assert.Contains(icon.Pixels.ToArray(), b => b != 0);
+            return Convert.ToBase64String(Pixels(icon));
+        }).ToList();
+        Assert.Equal(drawn.Count, drawn.Distinct().Count());
     }
 
     [Theory]

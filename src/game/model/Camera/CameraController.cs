@@ -1,5 +1,6 @@
 using Noisefall.Platform.Rendering;
 using Noisefall.Platform.Scenes;
+using Noisefall.Platform.Tweening;
 
 /// <summary>
 /// The camera rig: follows its target with a critically damped smooth follow; the camera is the
@@ -21,6 +22,16 @@ public sealed class CameraController : SingletonMono<CameraController>
         target = newTarget;
         currentVelocity = Vec3.Zero;
         Transform.Position = newTarget.Position;
+    }
+
+    /// <summary>
+    /// Dollies the camera along the rig's axis: tweens its local z to <paramref name="newZoomValue"/>
+    /// over <paramref name="duration"/> seconds (out-quad), then calls <paramref name="onZoomEnd"/> if given.
+    /// </summary>
+    public void Zoom(float newZoomValue, float duration, Action? onZoomEnd)
+    {
+        var zoom = camera.Transform.TweenLocalZ(newZoomValue, duration);
+        if (onZoomEnd is not null) zoom.OnComplete(onZoomEnd);
     }
 
     // After the updates, tweens and navigation agents of the frame, so the rig follows where the
