@@ -119,7 +119,6 @@ public sealed class Engine : IDisposable
     /// <summary>Particle bursts.</summary>
     public EffectsSystem Effects { get; }
 
-
     /// <summary>The content library scenes, templates and assets come from, once one is attached.</summary>
     public ContentLibrary? Content { get; internal set; }
 
