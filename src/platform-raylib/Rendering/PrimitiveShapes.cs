@@ -14,7 +14,7 @@ internal static class PrimitiveShapes
     public static MeshData Build(PrimitiveMesh shape, bool coarse) => shape switch
     {
         PrimitiveMesh.Box => Box(),
-        PrimitiveMesh.Sphere => coarse ? Sphere(6, 4) : Sphere(10, 6),
+        PrimitiveMesh.Sphere => coarse ? Sphere(6, 3) : Sphere(10, 6),
         PrimitiveMesh.Cylinder => coarse ? Cylinder(6) : Cylinder(12),
         PrimitiveMesh.Capsule => coarse ? Capsule(6, 1) : Capsule(10, 3),
         PrimitiveMesh.Cone => coarse ? Cone(6) : Cone(12),
