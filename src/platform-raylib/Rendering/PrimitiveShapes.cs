@@ -6,7 +6,8 @@ namespace Noisefall.Platform.Raylib.Rendering;
 /// The low-poly meshes of the primitive shapes, one unit in size as <see cref="PrimitiveMesh"/>
 /// describes them. Round shapes are turned on a lathe from a profile; each has a detailed and a
 /// coarse version (for shapes that cover few pixels), because triangles are what a software
-/// rasteriser pays for.
+/// rasteriser pays for. Segment counts are multiples of four and spheres have an equator ring, so
+/// every shape reaches exactly ±0.5 along x and z, and switching meshes never changes its width.
 /// </summary>
 internal static class PrimitiveShapes
 {
@@ -14,10 +15,10 @@ internal static class PrimitiveShapes
     public static MeshData Build(PrimitiveMesh shape, bool coarse) => shape switch
     {
         PrimitiveMesh.Box => Box(),
-        PrimitiveMesh.Sphere => coarse ? Sphere(6, 3) : Sphere(10, 6),
-        PrimitiveMesh.Cylinder => coarse ? Cylinder(6) : Cylinder(12),
-        PrimitiveMesh.Capsule => coarse ? Capsule(6, 1) : Capsule(10, 3),
-        PrimitiveMesh.Cone => coarse ? Cone(6) : Cone(12),
+        PrimitiveMesh.Sphere => coarse ? Sphere(8, 2) : Sphere(12, 6),
+        PrimitiveMesh.Cylinder => coarse ? Cylinder(8) : Cylinder(12),
+        PrimitiveMesh.Capsule => coarse ? Capsule(8, 1) : Capsule(12, 2),
+        PrimitiveMesh.Cone => coarse ? Cone(8) : Cone(12),
         PrimitiveMesh.Plane => Plane(),
         _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "No such primitive shape."),
     };
