@@ -63,7 +63,7 @@ public sealed class DesktopHost
     }
 
     /// <summary>Opens the window for frames driven from outside (benchmarks).</summary>
-    internal WindowSession OpenSession() => new(this, Timings);
+    internal WindowSession OpenSession() => WindowSession.Open(this, Timings);
 
     private bool ShouldStop(WindowSession session, int frames, float startTime)
     {

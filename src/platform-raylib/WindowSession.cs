@@ -23,27 +23,38 @@ internal sealed class WindowSession : IDisposable
     private readonly FrameStatsOverlay stats;
     private readonly SceneErrorOverlay errors;
 
-    public WindowSession(DesktopHost host, FrameTimings timings)
+    private WindowSession(DesktopHost host, FrameTimings timings, GameWindow window, SceneRenderer scene, FontSet fonts)
     {
         this.host = host;
-        // Before the window opens: Mesa's first buffers already come from the tuned heap.
-        NativeAllocator.Tune();
-        window = GameWindow.Open(host.Options);
-        try
-        {
-            scene = new SceneRenderer();
-            fonts = FontSet.Load(FontLocator.FindSansSerifBold(), host.Engine.Log);
-            textures = new TextureCache();
-        }
-        catch
-        {
-            Dispose();
-            throw;
-        }
+        this.window = window;
+        this.scene = scene;
+        this.fonts = fonts;
+        textures = new TextureCache();
         context = new DrawContext(fonts, textures);
         Timings = timings;
         stats = new FrameStatsOverlay(timings, scene, host.Engine.Rendering);
         errors = new SceneErrorOverlay(host.Engine);
+    }
+
+    /// <summary>Opens the window and loads the meshes, shaders and fonts; throws when there is no window to be had.</summary>
+    public static WindowSession Open(DesktopHost host, FrameTimings timings)
+    {
+        // Before the window opens: Mesa's first buffers already come from the tuned heap.
+        NativeAllocator.Tune();
+        var window = GameWindow.Open(host.Options);
+        SceneRenderer? scene = null;
+        try
+        {
+            scene = new SceneRenderer();
+            var fonts = FontSet.Load(FontLocator.FindSansSerifBold(), host.Engine.Log);
+            return new WindowSession(host, timings, window, scene, fonts);
+        }
+        catch
+        {
+            scene?.Dispose();
+            window.Dispose();
+            throw;
+        }
     }
 
     public FrameTimings Timings { get; }
@@ -101,9 +112,9 @@ internal sealed class WindowSession : IDisposable
     /// <summary>Frees the GPU resources, then closes the window.</summary>
     public void Dispose()
     {
-        textures?.Dispose();
-        fonts?.Dispose();
-        scene?.Dispose();
+        textures.Dispose();
+        fonts.Dispose();
+        scene.Dispose();
         window.Dispose();
     }
 }
