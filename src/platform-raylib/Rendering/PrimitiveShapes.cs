@@ -15,7 +15,7 @@ internal static class PrimitiveShapes
     public static MeshData Build(PrimitiveMesh shape, bool coarse) => shape switch
     {
         PrimitiveMesh.Box => Box(),
-        PrimitiveMesh.Sphere => coarse ? Sphere(8, 2) : Sphere(12, 6),
+        PrimitiveMesh.Sphere => coarse ? Sphere(8, 4) : Sphere(12, 6),
         PrimitiveMesh.Cylinder => coarse ? Cylinder(8) : Cylinder(12),
         PrimitiveMesh.Capsule => coarse ? Capsule(8, 1) : Capsule(12, 2),
         PrimitiveMesh.Cone => coarse ? Cone(8) : Cone(12),
