@@ -25,7 +25,7 @@ public sealed class NavAgent : Component
     public float stoppingDistance;
 
     /// <summary>Its size for keeping apart from other agents, in metres.</summary>
-    public float radius = 0.5f;
+    public float radius = 0.4f;
 
     /// <summary>Crosses links by itself; otherwise it stops at a link and waits for <see cref="CompleteLink"/>.</summary>
     public bool autoTraverseLinks = true;
@@ -369,7 +369,8 @@ public sealed class NavAgent : Component
 
     private void Write(float dt)
     {
-        Transform.Position = place.Position;
+        // A standing agent leaves its object (and the object's colliders) untouched.
+        if (Transform.Position != place.Position) Transform.Position = place.Position;
         if (updateRotation) Face(velocity, dt);
         writtenVersion = Transform.Version;
     }

@@ -245,5 +245,6 @@ public sealed class PhysicsWorld : IDisposable
         appliedLayers = null;
     }
 
+    /// <summary>Releases the simulation; the engine calls it when it ends.</summary>
     public void Dispose() => simulation.Dispose();
 }

@@ -179,4 +179,22 @@ public class QueryTests
         Assert.Equal("Ground", down.Collider.Object.Name);
         Assert.Equal(10f, down.Distance, 4);
     }
+
+    [Theory]
+    // a ray from a point on the face of a 2 m box at the origin (face x = 1), or of a sphere of radius 1
+    [InlineData("box", 1f, false)]
+    [InlineData("box", -1f, true)]
+    [InlineData("sphere", 1f, false)]
+    [InlineData("sphere", -1f, true)]
+    public void A_ray_leaving_a_surface_does_not_hit_it_and_one_entering_does(string shape, float directionX, bool hits)
+    {
+        using var game = new TestGame();
+        if (shape == "box") Box("Shape", Vec3.Zero, new Vec3(2, 2, 2));
+        else Sphere("Shape", Vec3.Zero, 1f);
+
+        var hit = game.Engine.Physics.Raycast(new Vec3(1, 0, 0), new Vec3(directionX, 0, 0), out var info, 5f);
+
+        Assert.Equal(hits, hit);
+        if (hits) Assert.Equal(0f, info.Distance, 4);
+    }
 }
