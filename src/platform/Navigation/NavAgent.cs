@@ -133,9 +133,12 @@ public sealed class NavAgent : Component
     /// <summary>Sends it along a path to <paramref name="target"/>; false when no path could be planned.</summary>
     public bool SetDestination(Vec3 target)
     {
+        var same = hasPath && corridorValid && target == destination;
         destination = target;
         manual = false;
         if (Slot < 0) return false;
+        // Sent to the same place again (a chaser whose target stands still): nothing to do.
+        if (same && crossing < 0) return true;
         if (crossing >= 0)
         {
             // The new path starts where the link ends.

@@ -23,6 +23,4 @@ public readonly record struct Bounds(Vec3 Min, Vec3 Max)
     public bool Intersects(Bounds other) =>
         Min.X <= other.Max.X && Max.X >= other.Min.X && Min.Y <= other.Max.Y && Max.Y >= other.Min.Y && Min.Z <= other.Max.Z && Max.Z >= other.Min.Z;
 
-    /// <summary>The smallest box holding this one and <paramref name="other"/>.</summary>
-    public Bounds Encapsulate(Bounds other) => new(Vec3.Min(Min, other.Min), Vec3.Max(Max, other.Max));
 }

@@ -46,9 +46,6 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Number of enabled colliders.</summary>
     public int ColliderCount => index.Count;
 
-    /// <summary>Number of dynamic bodies simulated in the last step.</summary>
-    public int SimulatedBodyCount => simulation.SimulatedCount;
-
     /// <summary>True when contacts and triggers between layers <paramref name="a"/> and <paramref name="b"/> happen.</summary>
     public bool LayersTouch(int a, int b) => layers.Touch(a, b);
 
