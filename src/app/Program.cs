@@ -1,6 +1,60 @@
+using Noisefall.Platform.Hosting;
+using Noisefall.Platform.Raylib;
+
 namespace Noisefall;
 
 public static class Program
 {
-    public static int Main(string[] args) => args.Length == 0 ? 0 : 0;
+    public static int Main(string[] args)
+    {
+        LaunchOptions options;
+        try
+        {
+            options = LaunchOptions.Parse(args);
+        }
+        catch (LaunchOptionsException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
+        try
+        {
+            return Run(options);
+        }
+        catch (LaunchOptionsException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+    }
+
+    private static int Run(LaunchOptions options)
+    {
+        var dataFolder = DataFolder.Resolve(options.DataFolder, Environment.GetEnvironmentVariable);
+        using var engine = GameLauncher.Start(options, dataFolder);
+        if (options.Headless)
+        {
+            // A headless run has nobody to show a broken scene to: fail loudly.
+            if (engine.Scenes.LastLoadError is not null) return 1;
+            if (options.ScreenshotPath is not null) engine.Log.Warning("--screenshot needs a window; ignored with --headless.");
+            new HeadlessHost(engine).Run(options.Frames, options.Seconds);
+            return engine.ExitCode;
+        }
+        // The window shows a broken scene's problems itself, so it opens either way.
+        var host = new DesktopHost(engine, new DesktopOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Fullscreen = options.Fullscreen,
+            ScreenshotPath = options.ScreenshotPath,
+            MaxFrames = options.Frames,
+            MaxSeconds = options.Seconds,
+        });
+        return host.Run();
+    }
 }

@@ -1,3 +1,6 @@
+using Noisefall.Platform.Animation;
+using Noisefall.Platform.Content;
+using Noisefall.Platform.Effects;
 using Noisefall.Platform.Input;
 using Noisefall.Platform.Logging;
 using Noisefall.Platform.Navigation;
@@ -8,6 +11,8 @@ using Noisefall.Platform.Rendering;
 using Noisefall.Platform.Routines;
 using Noisefall.Platform.Scenes;
 using Noisefall.Platform.Time;
+using Noisefall.Platform.Tweening;
+using Noisefall.Platform.UI;
 
 namespace Noisefall.Platform;
 
@@ -42,8 +47,7 @@ public sealed class Engine : IDisposable
 {
     private static readonly AsyncLocal<Engine?> Ambient = new();
     private readonly Engine? previous;
-    // Made once: a method group passed to every handler pass would be a new delegate each frame.
-    private readonly Action<Component, Exception> reportHandlerError;
+    private readonly Action<Component, Exception> reportError;
     private bool disposed;
 
     public Engine(EngineOptions? options = null)
@@ -66,11 +70,17 @@ public sealed class Engine : IDisposable
         Random = new RandomSource(Options.Seed);
         Input = new InputState();
         Rendering = new RenderWorld();
-        reportHandlerError = ReportHandlerError;
-        Routines = new RoutineScheduler(Time, reportHandlerError);
-        Scenes = new SceneManager(this, reportHandlerError);
+        // One delegate for the whole run: a method group passed per call would allocate every frame.
+        reportError = ReportHandlerError;
+        Routines = new RoutineScheduler(Time, reportError);
+        Scenes = new SceneManager(this, reportError);
+        Tweens = new TweenSystem(Time, Log, Options.RethrowHandlerErrors, Options.Seed);
+        Ui = new UiSystem(this);
         Physics = new PhysicsWorld(this);
         Navigation = new NavigationWorld(this);
+        Animation = new AnimationSystem(Time, reportError);
+        Effects = new EffectsSystem(Time, Options.Seed);
+        SceneUnloading += Effects.Clear;
     }
 
     /// <summary>The running game of this thread of execution.</summary>
@@ -96,6 +106,21 @@ public sealed class Engine : IDisposable
     public RoutineScheduler Routines { get; }
 
     public RenderWorld Rendering { get; }
+
+    /// <summary>Running tweens and sequences.</summary>
+    public TweenSystem Tweens { get; }
+
+    /// <summary>Canvases, pointer events and the UI draw list.</summary>
+    public UiSystem Ui { get; }
+
+    /// <summary>Live animators.</summary>
+    public AnimationSystem Animation { get; }
+
+    /// <summary>Particle bursts.</summary>
+    public EffectsSystem Effects { get; }
+
+    /// <summary>The content library scenes, templates and assets come from, once one is attached.</summary>
+    public ContentLibrary? Content { get; internal set; }
 
     /// <summary>Colliders, queries, rigid bodies and trigger volumes.</summary>
     public PhysicsWorld Physics { get; }
@@ -126,12 +151,12 @@ public sealed class Engine : IDisposable
     /// Runs one frame of <paramref name="unscaledDelta"/> seconds. The order below is the whole
     /// contract between the facilities; it is written here and nowhere else:
     /// <list type="number">
-    /// <item>input (the host has written <see cref="Input"/>);</item>
+    /// <item>input (the host has written <see cref="Input"/>); UI layout and pointer events;</item>
     /// <item>physics steps, each: physics-step handlers, routines waiting for a step, bodies and trigger contacts;</item>
     /// <item>first-frame handlers of components that became live;</item>
     /// <item>per-frame handlers;</item>
     /// <item>routines (next frame, seconds, conditions) and delayed destroys;</item>
-    /// <item>tweens; navigation agents; animation;</item>
+    /// <item>tweens; navigation agents; animation and particles;</item>
     /// <item>after-update handlers;</item>
     /// <item>end-of-frame routines;</item>
     /// <item>housekeeping: preferences reach the disk, a requested scene load happens, input edges clear;</item>
@@ -143,23 +168,27 @@ public sealed class Engine : IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         Ambient.Value = this;
         var steps = Time.BeginFrame(unscaledDelta);
+        Ui.ProcessPointer();
 
         for (var i = 0; i < steps; i++)
         {
             Time.BeginPhysicsStep();
-            Scenes.PhysicsSteps.Run(reportHandlerError);
+            Scenes.PhysicsSteps.Run(reportError);
             Routines.RunPhysicsStep();
             Physics.Step();
             Time.EndPhysicsStep();
         }
 
         Scenes.RunStarts();
-        Scenes.Updates.Run(reportHandlerError);
+        Scenes.Updates.Run(reportError);
         Routines.RunFrame();
         Scenes.RunDelayedDestroys();
+        Tweens.Update();
         Navigation.MoveAgents();
+        Animation.Update();
+        Effects.Update();
 
-        Scenes.LateUpdates.Run(reportHandlerError);
+        Scenes.LateUpdates.Run(reportError);
         Routines.RunEndOfFrame();
 
         Preferences.Tick(Time.UnscaledDeltaTime);

@@ -5,11 +5,16 @@ namespace Noisefall.Platform.Hosting;
 /// <summary>Finds and runs the launch hooks (<see cref="RunBeforeFirstSceneAttribute"/>) of the given assemblies.</summary>
 public static class LaunchHooks
 {
-    /// <summary>Runs every hook of <paramref name="assemblies"/> once, in order, for <paramref name="engine"/>.</summary>
+    /// <summary>
+    /// Runs every hook of <paramref name="assemblies"/> once, in order, for <paramref name="engine"/>.
+    /// A hook that takes the launch assemblies as well gets <paramref name="assemblies"/> in the order given
+    /// (the framework scans them for its own marks).
+    /// </summary>
     public static void Run(Engine engine, IEnumerable<Assembly> assemblies)
     {
+        IReadOnlyList<Assembly> launchAssemblies = assemblies.Distinct().ToArray();
         var hooks = new List<(int Order, string Key, MethodInfo Method)>();
-        foreach (var assembly in assemblies.Distinct())
+        foreach (var assembly in launchAssemblies)
         {
             foreach (var type in assembly.GetTypes())
             {
@@ -28,7 +33,8 @@ public static class LaunchHooks
             {
                 0 => null,
                 1 when parameters[0].ParameterType == typeof(Engine) => [engine],
-                _ => throw new InvalidOperationException($"Launch hook {key} must take no parameters or one Engine."),
+                2 when parameters[0].ParameterType == typeof(Engine) && parameters[1].ParameterType == typeof(IReadOnlyList<Assembly>) => [engine, launchAssemblies],
+                _ => throw new InvalidOperationException($"Launch hook {key} must take no parameters, one Engine, or an Engine and the launch assemblies (IReadOnlyList<Assembly>)."),
             };
             method.Invoke(null, args);
         }

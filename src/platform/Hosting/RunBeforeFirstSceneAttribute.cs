@@ -2,7 +2,8 @@ namespace Noisefall.Platform.Hosting;
 
 /// <summary>
 /// Marks a static method that runs once at launch, before the first scene loads. It takes no
-/// parameters or one <see cref="Engine"/>. Lower <see cref="Order"/> runs first; equal orders run
+/// parameters, one <see cref="Engine"/>, or an <see cref="Engine"/> and the launch assemblies
+/// (<c>IReadOnlyList&lt;Assembly&gt;</c>). Lower <see cref="Order"/> runs first; equal orders run
 /// by assembly, type and method name, so the order never depends on reflection's whims.
 /// </summary>
 [AttributeUsage(AttributeTargets.Method)]

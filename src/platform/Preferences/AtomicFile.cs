@@ -19,4 +19,19 @@ public static class AtomicFile
         }
         File.Move(temp, full, overwrite: true);
     }
+
+    /// <summary>
+    /// Moves an unreadable file out of the way as "<paramref name="path"/>.unreadable-N" (the first free N)
+    /// so a later write cannot destroy it; returns the new path.
+    /// </summary>
+    public static string KeepAside(string path)
+    {
+        for (var n = 1; ; n++)
+        {
+            var aside = $"{path}.unreadable-{n}";
+            if (File.Exists(aside)) continue;
+            File.Move(path, aside);
+            return aside;
+        }
+    }
 }

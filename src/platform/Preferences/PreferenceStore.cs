@@ -155,7 +155,7 @@ public sealed class PreferenceStore
             ints.Clear();
             floats.Clear();
             strings.Clear();
-            var aside = KeepAside(path);
+            var aside = AtomicFile.KeepAside(path);
             log.Error($"Preferences file {path} could not be read ({e.Message}); kept it as {aside} and started with defaults.");
         }
     }
@@ -168,17 +168,6 @@ public sealed class PreferenceStore
         {
             if (node is null) throw new FormatException($"\"{name}.{key}\" is null");
             into[key] = read(node);
-        }
-    }
-
-    private static string KeepAside(string file)
-    {
-        for (var n = 1; ; n++)
-        {
-            var aside = $"{file}.unreadable-{n}";
-            if (File.Exists(aside)) continue;
-            File.Move(file, aside);
-            return aside;
         }
     }
 }

@@ -36,6 +36,27 @@ public sealed class Transform
     /// <summary>The direct child at <paramref name="index"/>.</summary>
     public Transform GetChild(int index) => children[index];
 
+    /// <summary>This transform's place among its parent's children (0 for a root).</summary>
+    public int GetSiblingIndex() => Parent?.children.IndexOf(this) ?? 0;
+
+    /// <summary>
+    /// Moves this transform to <paramref name="index"/> among its parent's children (clamped);
+    /// the UI draws siblings in this order, so a lower index is drawn behind.
+    /// </summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent is null) return;
+        var siblings = Parent.children;
+        siblings.Remove(this);
+        siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+    }
+
+    /// <summary>Makes this transform its parent's first child.</summary>
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    /// <summary>Makes this transform its parent's last child.</summary>
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
     /// <summary>The top of this transform's hierarchy.</summary>
     public Transform Root
     {

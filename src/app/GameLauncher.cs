@@ -1,0 +1,43 @@
+using System.Reflection;
+using Noisefall.Platform;
+using Noisefall.Platform.Content;
+using Noisefall.Platform.Hosting;
+
+namespace Noisefall;
+
+/// <summary>Builds the game a command line asks for: the engine, its content, the launch hooks and the first scene.</summary>
+public static class GameLauncher
+{
+    /// <summary>The assemblies whose components content may name and whose launch hooks run.</summary>
+    public static IReadOnlyList<Assembly> GameAssemblies { get; } =
+    [
+        typeof(Engine).Assembly,
+        Assembly.Load("GameFramework"),
+        typeof(LevelController).Assembly,
+    ];
+
+    /// <summary>The content shipped beside the program.</summary>
+    public static string ShippedContent => Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>
+    /// A running game with its content attached, launch hooks run and the first scene loaded (or
+    /// its load error recorded in <c>Scenes.LastLoadError</c>).
+    /// </summary>
+    public static Engine Start(LaunchOptions options, string dataFolder, bool echoLog = true)
+    {
+        var contentRoot = options.ContentFolder is { } folder ? Path.GetFullPath(folder) : ShippedContent;
+        if (!Directory.Exists(contentRoot)) throw new LaunchOptionsException($"The content folder {contentRoot} does not exist.");
+        var engine = new Engine(new EngineOptions
+        {
+            DataFolder = dataFolder,
+            Seed = options.Seed,
+            Headless = options.Headless,
+            DevMode = options.Dev,
+            EchoLogToConsole = echoLog,
+        });
+        new ContentLibrary(contentRoot, GameAssemblies).Attach(engine);
+        LaunchHooks.Run(engine, GameAssemblies);
+        engine.Scenes.LoadNow(options.Scene);
+        return engine;
+    }
+}

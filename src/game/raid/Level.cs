@@ -1,0 +1,79 @@
+/// <summary>
+/// The raid's director as the rest of the game sees it: the noise meter that shots and resource
+/// spots fill, the countdown value the HUD shows, and the events that announce the raid's course.
+/// </summary>
+public sealed partial class Level : SingletonMono<Level>
+{
+    public float maxNoiseLevel = 100f;
+
+    /// <summary>
+    /// Seconds between the full meter and the horde. The countdown value divides by it, so content
+    /// that authors 0 or less is refused when the scene loads.
+    /// </summary>
+    public float comingTime
+    {
+        get;
+        set => field = value > 0f ? value : throw new ArgumentException($"comingTime must be more than 0 seconds, was {value}");
+    } = 10f;
+
+    public bool tutorialMode;
+
+    private float noiseLevel;
+    private bool noiseLevelExceeded;
+    private float comingTimer;
+
+    // The director (the rest of this class) counts the countdown down; until it is in place the
+    // flag is only written here.
+#pragma warning disable CS0414
+    private bool comingTimerActive;
+#pragma warning restore CS0414
+
+    public float MaxNoiseLevel => maxNoiseLevel;
+
+    /// <summary>Current noise, 0 to <see cref="MaxNoiseLevel"/>.</summary>
+    public float NoiseLevel => noiseLevel;
+
+    /// <summary>True once the meter has filled in this raid.</summary>
+    public bool NoiseLevelExceeded => noiseLevelExceeded;
+
+    /// <summary>The countdown's share left: 0 before the meter fills, 1 when it fills, then falling to 0.</summary>
+    public float ComingTimerValue => comingTimer / comingTime;
+
+    /// <summary>The meter moved; carries the new noise level.</summary>
+    public event Action<float>? OnNoiseLevelChanged;
+
+    /// <summary>The meter filled; the countdown runs.</summary>
+    public event Action? OnNoiseLevelExceeded;
+
+    // Raised by the director (the rest of this class); until it is in place nothing raises them.
+#pragma warning disable CS0067
+    /// <summary>The horde is dead; the way back is open.</summary>
+    public event Action? OnHordeDefeated;
+
+    /// <summary>The squad came back to the spawn point.</summary>
+    public event Action? OnLevelEnded;
+
+    /// <summary>The leader died.</summary>
+    public event Action? OnLevelFailed;
+#pragma warning restore CS0067
+
+    /// <summary>
+    /// Adds noise to the meter. A full meter (or the tutorial) ignores it. The add that reaches the
+    /// capacity drops the overshoot, starts the countdown and announces it before the change itself,
+    /// so the last change of a raid carries exactly the capacity.
+    /// </summary>
+    public void AddNoiseLevel(float noise)
+    {
+        if (noiseLevelExceeded || tutorialMode) return;
+        noiseLevel += noise;
+        if (maxNoiseLevel <= noiseLevel)
+        {
+            noiseLevelExceeded = true;
+            comingTimerActive = true;
+            noiseLevel = maxNoiseLevel;
+            comingTimer = comingTime;
+            OnNoiseLevelExceeded?.Invoke();
+        }
+        OnNoiseLevelChanged?.Invoke(noiseLevel);
+    }
+}

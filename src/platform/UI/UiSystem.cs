@@ -1,0 +1,87 @@
+namespace Noisefall.Platform.UI;
+
+/// <summary>
+/// The UI of one game: its canvases, the layout pass, pointer events and the draw list the host
+/// draws. At the start of every frame (the input phase, before physics) it lays the canvases out
+/// and delivers the pointer's events; the host asks for <see cref="BuildDrawList"/> after the
+/// frame, which lays out again so the picture shows this frame's changes.
+/// </summary>
+public sealed class UiSystem
+{
+    private readonly Engine engine;
+    private readonly List<Canvas> canvases = [];
+    private readonly UiRaycaster raycaster = new();
+    private readonly PointerDispatcher pointer;
+    private readonly UiDrawList drawList = new();
+
+    internal UiSystem(Engine engine)
+    {
+        this.engine = engine;
+        pointer = new PointerDispatcher(engine, raycaster);
+    }
+
+    /// <summary>Pixels the pointer must move from the press before a drag begins.</summary>
+    public float DragThreshold { get; set; } = 10f;
+
+    /// <summary>Live canvases, in drawing order (sorting order, then creation order).</summary>
+    public IReadOnlyList<Canvas> Canvases => canvases;
+
+    internal void Register(Canvas canvas) => canvases.Add(canvas);
+
+    internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
+
+    /// <summary>Lays every canvas out for the current screen size now.</summary>
+    public void Layout()
+    {
+        SortCanvases();
+        UiLayout.Run(canvases, engine.Input.ScreenSize);
+    }
+
+    /// <summary>The top-most graphic the pointer would hit at <paramref name="screen"/> (pixels), or none.</summary>
+    public Graphic? Raycast(Vec2 screen)
+    {
+        Layout();
+        raycaster.Collect(canvases);
+        return raycaster.Hit(screen);
+    }
+
+    /// <summary>Lays out and dispatches this frame's pointer events; the loop calls it in the input phase.</summary>
+    internal void ProcessPointer()
+    {
+        Layout();
+        var input = engine.Input;
+        // Hit tests are only needed when the pointer goes down or up.
+        if (input.PointerPressed || input.PointerReleased) raycaster.Collect(canvases);
+        pointer.Process(input, DragThreshold);
+    }
+
+    /// <summary>
+    /// The frame's UI as draw commands, after a fresh layout. The returned list is reused by the
+    /// next call; building it allocates nothing once warmed up.
+    /// </summary>
+    public UiDrawList BuildDrawList()
+    {
+        Layout();
+        UiDrawListBuilder.Build(canvases, drawList);
+        return drawList;
+    }
+
+    // Insertion sort: stable, allocation-free, and nearly free on the usual already-sorted list.
+    private void SortCanvases()
+    {
+        for (var i = 1; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            var j = i - 1;
+            while (j >= 0 && Precedes(c, canvases[j]))
+            {
+                canvases[j + 1] = canvases[j];
+                j--;
+            }
+            canvases[j + 1] = c;
+        }
+    }
+
+    private static bool Precedes(Canvas a, Canvas b) =>
+        a.sortingOrder != b.sortingOrder ? a.sortingOrder < b.sortingOrder : a.Sequence < b.Sequence;
+}

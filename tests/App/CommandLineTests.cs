@@ -1,0 +1,59 @@
+namespace Noisefall.Tests.App;
+
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData("--frames", "Unknown option --frames0. Try --help.", "--frames0")]
+    [InlineData("--frames 0", "--frames expects a whole number above 0, not \"0\".")]
+    [InlineData("--frames", "--frames needs a value.")]
+    [InlineData("--seconds abc", "--seconds expects a number of seconds above 0, not \"abc\".")]
+    [InlineData("--seed -1", "--seed expects a whole number of 0 or more, not \"-1\".")]
+    [InlineData("--headless=yes", "--headless takes no value.")]
+    [InlineData("--bogus", "Unknown option --bogus. Try --help.")]
+    public void A_malformed_command_line_is_refused_with_a_message(string line, string message, string? raw = null)
+    {
+        var args = raw is null ? line.Split(' ') : [raw];
+        var error = Assert.Throws<LaunchOptionsException>(() => LaunchOptions.Parse(args));
+        Assert.Equal(message, error.Message);
+    }
+
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var options = LaunchOptions.Parse(
+        [
+            "--headless", "--frames", "120", "--seconds=2.5", "--scene", "scenes/raids/Raid01", "--content", "mods/x",
+            "--seed", "42", "--screenshot", "s.png", "--autoplay", "--width", "1920", "--height=1080", "--fullscreen",
+            "--dev", "--data-dir", "/tmp/d",
+        ]);
+        Assert.Equal(
+            new LaunchOptions
+            {
+                Headless = true,
+                Frames = 120,
+                Seconds = 2.5f,
+                Scene = "scenes/raids/Raid01",
+                ContentFolder = "mods/x",
+                Seed = 42,
+                ScreenshotPath = "s.png",
+                Autoplay = true,
+                Width = 1920,
+                Height = 1080,
+                Fullscreen = true,
+                Dev = true,
+                DataFolder = "/tmp/d",
+            },
+            options);
+    }
+
+    [Theory]
+    [InlineData("/x/cli", null, null, "/h", "/x/cli")]
+    [InlineData(null, "/x/env", "/x/xdg", "/h", "/x/env")]
+    [InlineData(null, null, "/x/xdg", "/h", "/x/xdg/noisefall")]
+    [InlineData(null, "", "", "/h", "/h/.local/share/noisefall")]
+    public void The_data_folder_follows_its_order_of_choice(string? cli, string? own, string? xdg, string home, string expected)
+    {
+        var env = new Dictionary<string, string?> { ["NOISEFALL_DATA_DIR"] = own, ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
+        Assert.Equal(expected, DataFolder.Resolve(cli, k => env.GetValueOrDefault(k)));
+    }
+}

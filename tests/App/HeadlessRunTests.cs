@@ -1,0 +1,26 @@
+namespace Noisefall.Tests.App;
+
+/// <summary>The program as a player or CI starts it, headless, in this process.</summary>
+public sealed class HeadlessRunTests : IDisposable
+{
+    private readonly string data = Directory.CreateTempSubdirectory("noisefall-app-").FullName;
+
+    public void Dispose() => Directory.Delete(data, recursive: true);
+
+    private int Run(params string[] args) => Program.Main(["--headless", "--data-dir", data, .. args]);
+
+    [Fact]
+    public void The_default_launch_runs_and_exits_cleanly() => Assert.Equal(0, Run("--frames", "120"));
+
+    [Fact]
+    public void A_bad_option_exits_with_code_2() => Assert.Equal(2, Run("--frames", "many"));
+
+    [Fact]
+    public void A_scene_with_content_errors_makes_the_run_fail()
+    {
+        var content = Directory.CreateDirectory(Path.Combine(data, "content", "scenes")).Parent!.FullName;
+        File.WriteAllText(Path.Combine(content, "scenes", "Broken.json"), """{ "objects": [ { "components": [ { "$type": "NoSuchThing" } ] } ] }""");
+        Assert.Equal(1, Run("--content", content, "--scene", "scenes/Broken", "--frames", "5"));
+        Assert.Contains("$.objects[0].components[0]", File.ReadAllText(Path.Combine(data, "noisefall.log")));
+    }
+}

@@ -1,0 +1,39 @@
+using Noisefall.Platform.Content;
+using Noisefall.Tests.Support;
+
+namespace Noisefall.Tests.Content;
+
+/// <summary>The content that ships with the game: every scene loads without a problem and starts.</summary>
+public class ShippedContentTests
+{
+    public static TheoryData<string> Scenes()
+    {
+        var data = new TheoryData<string>();
+        foreach (var scene in new ContentLibrary(GameLauncher.ShippedContent, GameLauncher.GameAssemblies).ListScenes()) data.Add(scene);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void Every_scene_loads_and_runs_a_second(string scene)
+    {
+        using var game = new TestGame();
+        var library = new ContentLibrary(GameLauncher.ShippedContent, GameLauncher.GameAssemblies);
+        Assert.Empty(library.Validate(scene));
+        library.Attach(game.Engine);
+        Assert.True(game.Engine.Scenes.LoadNow(scene), game.Engine.Scenes.LastLoadError?.Message);
+        game.Step(1f);
+        Assert.DoesNotContain(game.Engine.Log.Lines, l => l.Level == Noisefall.Platform.Logging.LogLevel.Error);
+    }
+
+    [Fact]
+    public void The_first_pack_holds_the_three_raids()
+    {
+        var library = new ContentLibrary(GameLauncher.ShippedContent, GameLauncher.GameAssemblies);
+        var raids = library.LoadAsset<LevelCollection>("assets/levels/Raids");
+        Assert.Equal(
+            ["scenes/raids/Raid01", "scenes/raids/Raid02", "scenes/raids/Raid03"],
+            raids.GetPack(0).levels.Select(l => l.ScenePath));
+        Assert.All(raids.GetPack(0).levels, l => Assert.Contains(l.ScenePath, library.ListScenes()));
+    }
+}
