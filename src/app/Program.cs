@@ -55,6 +55,7 @@ public static class Program
             MaxFrames = options.Frames,
             MaxSeconds = options.Seconds,
         });
-        return host.Run();
+        var navigationLines = new NavigationDebugLines(engine, host.DebugLines);
+        return host.Run(navigationLines.Refresh);
     }
 }
