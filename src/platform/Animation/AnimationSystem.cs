@@ -8,7 +8,7 @@ public sealed class AnimationSystem
 {
     private readonly GameClock clock;
     private readonly Action<Component, Exception> onError;
-    private readonly List<Animator> animators = [];
+    private readonly SlotList<Animator> animators = new();
 
     internal AnimationSystem(GameClock clock, Action<Component, Exception> onError)
     {
@@ -19,23 +19,9 @@ public sealed class AnimationSystem
     /// <summary>Live animators.</summary>
     public int Count => animators.Count;
 
-    internal void Add(Animator animator)
-    {
-        if (animator.PassIndex >= 0) return;
-        animator.PassIndex = animators.Count;
-        animators.Add(animator);
-    }
+    internal void Add(Animator animator) => animators.Add(animator);
 
-    internal void Remove(Animator animator)
-    {
-        var i = animator.PassIndex;
-        if (i < 0) return;
-        var last = animators[^1];
-        animators[i] = last;
-        last.PassIndex = i;
-        animators.RemoveAt(animators.Count - 1);
-        animator.PassIndex = -1;
-    }
+    internal void Remove(Animator animator) => animators.Remove(animator);
 
     internal void Update()
     {

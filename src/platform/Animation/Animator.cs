@@ -11,7 +11,7 @@ namespace Noisefall.Platform.Animation;
 /// tests it fires; it is cleared after that step, so it is used once (by every layer that has a
 /// transition on it in that step).
 /// </summary>
-public sealed class Animator : Component
+public sealed class Animator : Component, ISlotted
 {
     private struct LayerState
     {
@@ -48,7 +48,7 @@ public sealed class Animator : Component
     private bool bonesBound;
 
     /// <summary>Place in the animation pass's list, for removal in constant time.</summary>
-    internal int PassIndex = -1;
+    int ISlotted.Slot { get; set; } = -1;
 
     /// <summary>Number of layers of the controller.</summary>
     public int LayerCount => Graph?.Layers.Length ?? 0;

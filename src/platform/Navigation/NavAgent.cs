@@ -10,7 +10,7 @@ namespace Noisefall.Platform.Navigation;
 /// start, reports <see cref="IsOnLink"/> and waits for code to move it and call <see cref="CompleteLink"/>.
 /// Agents move once per frame, after the per-frame handlers and routines.
 /// </summary>
-public sealed class NavAgent : Component
+public sealed class NavAgent : Component, ISlotted
 {
     /// <summary>Top speed in metres per second.</summary>
     public float speed = 3.5f;
@@ -64,6 +64,12 @@ public sealed class NavAgent : Component
 
     // Registry slot while enabled, -1 otherwise; owned by the navigation world.
     internal int Slot = -1;
+
+    int ISlotted.Slot
+    {
+        get => Slot;
+        set => Slot = value;
+    }
 
     private NavigationWorld World => Engine.Navigation;
 

@@ -1,5 +1,6 @@
 using Noisefall.Platform.Navigation.Internal;
 using Noisefall.Platform.Physics;
+using Noisefall.Platform.Scenes;
 
 namespace Noisefall.Platform.Navigation;
 
@@ -28,7 +29,7 @@ public sealed class NavigationWorld
     private readonly PathFinder finder = new();
     private readonly Funnel funnel = new();
     private readonly Crowd crowd = new();
-    private readonly List<NavAgent> agents = [];
+    private readonly SlotList<NavAgent> agents = new();
     private NavBuildSettings settings = Defaults;
 
     internal NavigationWorld(Engine engine)
@@ -170,27 +171,14 @@ public sealed class NavigationWorld
     internal void MoveAgents()
     {
         var dt = engine.Time.FrameDelta;
-        if (dt > 0f) crowd.Step(agents, dt);
+        if (dt > 0f) crowd.Step(agents.Items, dt);
         // Colliders of moved agents are where their agents are for the next frame's queries.
         engine.Physics.SyncTransforms();
     }
 
-    internal void Add(NavAgent agent)
-    {
-        agent.Slot = agents.Count;
-        agents.Add(agent);
-    }
+    internal void Add(NavAgent agent) => agents.Add(agent);
 
-    internal void Remove(NavAgent agent)
-    {
-        var slot = agent.Slot;
-        if (slot < 0) return;
-        var last = agents[^1];
-        agents[slot] = last;
-        last.Slot = slot;
-        agents.RemoveAt(agents.Count - 1);
-        agent.Slot = -1;
-    }
+    internal void Remove(NavAgent agent) => agents.Remove(agent);
 
     internal void Add(NavLink link)
     {

@@ -3,7 +3,7 @@ using Noisefall.Platform.Scenes;
 namespace Noisefall.Platform.Rendering;
 
 /// <summary>Draws one primitive shape with its object's transform, in its material's colour.</summary>
-public sealed class MeshRenderer : Component
+public sealed class MeshRenderer : Component, ISlotted
 {
     /// <summary>The shape drawn.</summary>
     public PrimitiveMesh mesh = PrimitiveMesh.Box;
@@ -21,8 +21,7 @@ public sealed class MeshRenderer : Component
         set => Material.Color = value;
     }
 
-    /// <summary>Position of this renderer in the render world's list, for constant-time removal.</summary>
-    internal int RenderIndex = -1;
+    int ISlotted.Slot { get; set; } = -1;
 
     protected internal override void OnEnabled() => Engine.Rendering.Add(this);
 

@@ -1,14 +1,16 @@
+using Noisefall.Platform.Scenes;
+
 namespace Noisefall.Platform.Rendering;
 
 /// <summary>Everything the host draws this frame: live renderers, cameras, lights and the atmosphere.</summary>
 public sealed class RenderWorld
 {
-    private readonly List<MeshRenderer> renderers = [];
+    private readonly SlotList<MeshRenderer> renderers = new();
     private readonly List<Camera> cameras = [];
     private readonly List<DirectionalLight> lights = [];
 
     /// <summary>Live mesh renderers, in no particular order.</summary>
-    public IReadOnlyList<MeshRenderer> Renderers => renderers;
+    public IReadOnlyList<MeshRenderer> Renderers => renderers.Items;
 
     /// <summary>The camera the host draws through: the first live one.</summary>
     public Camera? MainCamera => cameras.Count > 0 ? cameras[0] : null;
@@ -19,23 +21,9 @@ public sealed class RenderWorld
     /// <summary>The scene's atmosphere, or none for the defaults.</summary>
     public Atmosphere? Atmosphere { get; private set; }
 
-    internal void Add(MeshRenderer r)
-    {
-        if (r.RenderIndex >= 0) return;
-        r.RenderIndex = renderers.Count;
-        renderers.Add(r);
-    }
+    internal void Add(MeshRenderer r) => renderers.Add(r);
 
-    internal void Remove(MeshRenderer r)
-    {
-        var i = r.RenderIndex;
-        if (i < 0) return;
-        var last = renderers[^1];
-        renderers[i] = last;
-        last.RenderIndex = i;
-        renderers.RemoveAt(renderers.Count - 1);
-        r.RenderIndex = -1;
-    }
+    internal void Remove(MeshRenderer r) => renderers.Remove(r);
 
     internal void AddCamera(Camera c) => cameras.Add(c);
 
