@@ -1,4 +1,6 @@
+using Noisefall.Platform.Animation;
 using Noisefall.Platform.Content;
+using Noisefall.Platform.Effects;
 using Noisefall.Platform.Input;
 using Noisefall.Platform.Logging;
 using Noisefall.Platform.Preferences;
@@ -72,6 +74,9 @@ public sealed class Engine : IDisposable
         Scenes = new SceneManager(this, reportError);
         Tweens = new TweenSystem(Time, Log, Options.RethrowHandlerErrors, Options.Seed);
         Ui = new UiSystem(this);
+        Animation = new AnimationSystem(Time, reportError);
+        Effects = new EffectsSystem(Time, Options.Seed);
+        SceneUnloading += Effects.Clear;
     }
 
     /// <summary>The running game of this thread of execution.</summary>
@@ -104,6 +109,12 @@ public sealed class Engine : IDisposable
     /// <summary>Canvases, pointer events and the UI draw list.</summary>
     public UiSystem Ui { get; }
 
+    /// <summary>Live animators.</summary>
+    public AnimationSystem Animation { get; }
+
+    /// <summary>Particle bursts.</summary>
+    public EffectsSystem Effects { get; }
+
     /// <summary>The content library scenes, templates and assets come from, once one is attached.</summary>
     public ContentLibrary? Content { get; internal set; }
 
@@ -130,12 +141,12 @@ public sealed class Engine : IDisposable
     /// Runs one frame of <paramref name="unscaledDelta"/> seconds. The order below is the whole
     /// contract between the facilities; it is written here and nowhere else:
     /// <list type="number">
-    /// <item>input (the host has written <see cref="Input"/>);</item>
+    /// <item>input (the host has written <see cref="Input"/>); UI layout and pointer events;</item>
     /// <item>physics steps, each: physics-step handlers, routines waiting for a step, bodies and trigger contacts;</item>
     /// <item>first-frame handlers of components that became live;</item>
     /// <item>per-frame handlers;</item>
     /// <item>routines (next frame, seconds, conditions) and delayed destroys;</item>
-    /// <item>tweens; navigation agents; animation;</item>
+    /// <item>tweens; navigation agents; animation and particles;</item>
     /// <item>after-update handlers;</item>
     /// <item>end-of-frame routines;</item>
     /// <item>housekeeping: preferences reach the disk, a requested scene load happens, input edges clear;</item>
@@ -162,6 +173,8 @@ public sealed class Engine : IDisposable
         Routines.RunFrame();
         Scenes.RunDelayedDestroys();
         Tweens.Update();
+        Animation.Update();
+        Effects.Update();
 
         Scenes.LateUpdates.Run(reportError);
         Routines.RunEndOfFrame();
