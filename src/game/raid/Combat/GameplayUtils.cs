@@ -1,0 +1,48 @@
+using Noisefall.Platform.Physics;
+using Noisefall.Platform.Scenes;
+
+/// <summary>Combat rules shared by every unit that picks targets.</summary>
+public static class GameplayUtils
+{
+    /// <summary>Layers 0 and 10: what blocks a survivor's line of fire.</summary>
+    public const int OBSTACLE_MASK = 1025;
+
+    /// <summary>Layer 6: zombies.</summary>
+    public const int ATTACK_MASK = 64;
+
+    // Sight is taken half a metre above the feet, so low clutter does not hide a target.
+    private static readonly Vec3 EyeOffset = new(0f, 0.5f, 0f);
+
+    /// <summary>
+    /// The nearest target in <paramref name="attackColliders"/> (its first <paramref name="collidersCount"/>
+    /// entries, up to the first empty one) that the unit at <paramref name="transform"/> can see. A
+    /// <paramref name="side"/> of +1 or −1 keeps only targets on that side of the unit's heading
+    /// (+1 includes dead ahead); 0 takes any. Ties go to the earlier entry.
+    /// </summary>
+    public static Transform? GetAttackTarget(int side, int collidersCount, Transform transform, Collider?[] attackColliders)
+    {
+        var physics = transform.Object.Engine.Physics;
+        var position = transform.Position;
+        var forward = transform.Forward;
+        Transform? best = null;
+        var bestDistance = float.PositiveInfinity;
+        for (var i = 0; i < collidersCount; i++)
+        {
+            var collider = attackColliders[i];
+            if (collider is null) break;
+            var candidate = collider.Transform;
+            var toCandidate = candidate.Position - position;
+            var distance = toCandidate.Length();
+            if (!(bestDistance > distance)) continue;
+            if (side != 0 && SideOf(forward, toCandidate) != side) continue;
+            // The cast is the costly test, so it comes last; the choice is the same in any order.
+            if (physics.Linecast(position + EyeOffset, candidate.Position + EyeOffset, OBSTACLE_MASK)) continue;
+            best = candidate;
+            bestDistance = distance;
+        }
+        return best;
+    }
+
+    // The sign of the angle around world up from the heading to the direction: +1 to the right and dead ahead.
+    private static int SideOf(Vec3 forward, Vec3 direction) => Vec3.Dot(Vec3.UnitY, Vec3.Cross(forward, direction)) >= 0f ? 1 : -1;
+}

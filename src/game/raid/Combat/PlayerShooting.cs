@@ -1,0 +1,4 @@
+using Noisefall.Platform.Scenes;
+
+/// <summary>Carried by some scenes' player objects; it does nothing.</summary>
+public sealed class PlayerShooting : Component;

@@ -1,0 +1,28 @@
+using Noisefall.Platform.Physics;
+using Noisefall.Platform.Scenes;
+
+/// <summary>
+/// A stranded survivor: the first unit that walks into its trigger volume brings a new squad
+/// member from <see cref="unitTemplate"/> where it stood. Any moving unit counts; the layer matrix
+/// keeps zombies from touching the volume.
+/// </summary>
+public sealed class SurvivorPickup : Component
+{
+    public Unit unitTemplate = null!;
+    private Squad? squad;
+    private bool pickuped;
+
+    public event Action<SurvivorPickup>? OnPickup;
+
+    protected override void OnCreated() => squad = Engine.Scenes.FindFirst<Squad>();
+
+    protected override void OnTriggerEntered(Collider other)
+    {
+        if (other.Object.GetComponent<UnitMovement>() is null || pickuped) return;
+        var unit = Instantiate(unitTemplate, Transform.Position, Transform.Rotation);
+        squad!.AddUnit(unit);
+        OnPickup?.Invoke(this);
+        Destroy(Object);
+        pickuped = true;
+    }
+}
