@@ -3,6 +3,8 @@ using Noisefall.Platform.Content;
 using Noisefall.Platform.Effects;
 using Noisefall.Platform.Input;
 using Noisefall.Platform.Logging;
+using Noisefall.Platform.Navigation;
+using Noisefall.Platform.Physics;
 using Noisefall.Platform.Preferences;
 using Noisefall.Platform.Randomness;
 using Noisefall.Platform.Rendering;
@@ -77,6 +79,8 @@ public sealed class Engine : IDisposable
         Animation = new AnimationSystem(Time, reportError);
         Effects = new EffectsSystem(Time, Options.Seed);
         SceneUnloading += Effects.Clear;
+        Physics = new PhysicsWorld(this);
+        Navigation = new NavigationWorld(this);
     }
 
     /// <summary>The running game of this thread of execution.</summary>
@@ -117,6 +121,12 @@ public sealed class Engine : IDisposable
 
     /// <summary>The content library scenes, templates and assets come from, once one is attached.</summary>
     public ContentLibrary? Content { get; internal set; }
+
+    /// <summary>Colliders, queries, rigid bodies and trigger volumes.</summary>
+    public PhysicsWorld Physics { get; }
+
+    /// <summary>The navigation mesh, path queries, agents and links.</summary>
+    public NavigationWorld Navigation { get; }
 
     /// <summary>The player's data folder, or none when nothing is written to disk.</summary>
     public string? DataFolder => Options.DataFolder;
@@ -165,6 +175,7 @@ public sealed class Engine : IDisposable
             Time.BeginPhysicsStep();
             Scenes.PhysicsSteps.Run(reportError);
             Routines.RunPhysicsStep();
+            Physics.Step();
             Time.EndPhysicsStep();
         }
 
@@ -173,6 +184,7 @@ public sealed class Engine : IDisposable
         Routines.RunFrame();
         Scenes.RunDelayedDestroys();
         Tweens.Update();
+        Navigation.MoveAgents();
         Animation.Update();
         Effects.Update();
 
@@ -222,6 +234,7 @@ public sealed class Engine : IDisposable
         Routines.StopEverything();
         Scenes.Clear();
         Preferences.Flush();
+        Physics.Dispose();
         Log.Dispose();
         Ambient.Value = previous;
     }
