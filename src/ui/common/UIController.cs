@@ -1,5 +1,5 @@
-using Noisefall.Platform.Logging;
 using GameFramework.Core;
+using Noisefall.Platform.Logging;
 
 /// <summary>
 /// The scene's screen switcher: at most one screen it showed is the active one, and showing
