@@ -1,0 +1,83 @@
+using System.Diagnostics;
+using Noisefall.Platform.Raylib.Drawing;
+using Noisefall.Platform.Raylib.Overlays;
+using Noisefall.Platform.Raylib.Rendering;
+
+namespace Noisefall.Platform.Raylib;
+
+/// <summary>
+/// Runs a game in a desktop window. Each frame: the devices' state goes into the engine's input,
+/// the engine runs one frame of the time that passed (at most 0.1 s), and the host draws the
+/// render world and then the overlays. No audio device is opened, so nothing about sound can
+/// stop the game. Developer keys (with <see cref="EngineOptions.DevMode"/>): F3 frame times, F4
+/// debug lines; F11 or Alt+Enter switch fullscreen always.
+/// </summary>
+public sealed class DesktopHost
+{
+    private const float LongestFrame = 0.1f;
+
+    public DesktopHost(Engine engine, DesktopOptions? options = null)
+    {
+        Engine = engine;
+        Options = options ?? new DesktopOptions();
+        Overlays = [new CornerLabel(engine, Options.Title)];
+    }
+
+    public Engine Engine { get; }
+
+    public DesktopOptions Options { get; }
+
+    /// <summary>2D passes drawn over the scene each frame, first to last (the UI goes here); starts with the corner label.</summary>
+    public IList<IOverlay> Overlays { get; }
+
+    /// <summary>World-space line segments drawn over the scene while shown (developer key F4).</summary>
+    public DebugLines DebugLines { get; } = new();
+
+    /// <summary>Frame times of the current or last run.</summary>
+    public FrameTimings Timings { get; private set; } = new();
+
+    /// <summary>
+    /// Opens the window and runs frames until the window is closed, the game quits or a limit of
+    /// <see cref="Options"/> is reached; then writes the screenshot if one was asked for. Returns
+    /// the game's exit code, or 1 when the game ended well but the screenshot could not be written.
+    /// <paramref name="beforeFrame"/> runs before each engine frame, after the devices were read (bots and tests steer here).
+    /// </summary>
+    public int Run(Action? beforeFrame = null)
+    {
+        Timings = new FrameTimings();
+        using var session = OpenSession();
+        var frames = 0;
+        var startTime = Engine.Time.UnscaledTime;
+        var previousStart = 0L;
+        while (!ShouldStop(session, frames, startTime))
+        {
+            var started = Stopwatch.GetTimestamp();
+            var delta = previousStart == 0 ? TargetInterval() : (float)Stopwatch.GetElapsedTime(previousStart, started).TotalSeconds;
+            previousStart = started;
+            session.Frame(Math.Clamp(delta, 0f, LongestFrame), beforeFrame);
+            frames++;
+            WaitForNextFrame(started);
+        }
+        var screenshotWritten = Options.ScreenshotPath is not { } path || session.WriteScreenshot(path);
+        return !screenshotWritten && Engine.ExitCode == 0 ? 1 : Engine.ExitCode;
+    }
+
+    /// <summary>Opens the window for frames driven from outside (benchmarks).</summary>
+    internal WindowSession OpenSession() => WindowSession.Open(this, Timings);
+
+    private bool ShouldStop(WindowSession session, int frames, float startTime)
+    {
+        if (session.CloseRequested || Engine.QuitRequested) return true;
+        if (Options.MaxFrames is { } maxFrames && frames >= maxFrames) return true;
+        return Options.MaxSeconds is { } maxSeconds && Engine.Time.UnscaledTime - startTime >= maxSeconds;
+    }
+
+    private float TargetInterval() => 1f / (Engine.Time.TargetFrameRate > 0 ? Engine.Time.TargetFrameRate : 60);
+
+    private void WaitForNextFrame(long started)
+    {
+        if (Engine.Time.TargetFrameRate <= 0) return;
+        var remaining = TargetInterval() - Stopwatch.GetElapsedTime(started).TotalSeconds;
+        if (remaining > 0) RaylibApi.WaitTime(remaining);
+    }
+}
