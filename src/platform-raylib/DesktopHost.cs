@@ -20,14 +20,14 @@ public sealed class DesktopHost
     {
         Engine = engine;
         Options = options ?? new DesktopOptions();
-        Overlays = [new CornerLabel(engine, Options.Title)];
+        Overlays = [new UiOverlay(engine), new CornerLabel(engine, Options.Title)];
     }
 
     public Engine Engine { get; }
 
     public DesktopOptions Options { get; }
 
-    /// <summary>2D passes drawn over the scene each frame, first to last (the UI goes here); starts with the corner label.</summary>
+    /// <summary>2D passes drawn over the scene each frame, first to last: the game's UI, then the corner label.</summary>
     public IList<IOverlay> Overlays { get; }
 
     /// <summary>World-space line segments drawn over the scene while shown (developer key F4).</summary>

@@ -76,11 +76,11 @@ public sealed class Engine : IDisposable
         Scenes = new SceneManager(this, reportError);
         Tweens = new TweenSystem(Time, Log, Options.RethrowHandlerErrors, Options.Seed);
         Ui = new UiSystem(this);
+        Physics = new PhysicsWorld(this);
+        Navigation = new NavigationWorld(this);
         Animation = new AnimationSystem(Time, reportError);
         Effects = new EffectsSystem(Time, Options.Seed);
         SceneUnloading += Effects.Clear;
-        Physics = new PhysicsWorld(this);
-        Navigation = new NavigationWorld(this);
     }
 
     /// <summary>The running game of this thread of execution.</summary>

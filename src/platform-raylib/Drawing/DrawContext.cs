@@ -87,8 +87,9 @@ public sealed class DrawContext
         var centre = new Vec2(0.5f);
         var color = tint.ToRaylib();
         Rlgl.CheckRenderBatchLimit((count - 1) * 3);
-        Rlgl.SetTexture(texture?.Native.Id ?? Rlgl.GetTextureIdDefault());
+        // Begin first: starting a batch of another primitive kind resets the batch's texture.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture?.Native.Id ?? Rlgl.GetTextureIdDefault());
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (var i = 0; i + 1 < count; i++)
         {
