@@ -1,6 +1,8 @@
 using Noisefall.Platform.Content;
 using Noisefall.Platform.Input;
 using Noisefall.Platform.Logging;
+using Noisefall.Platform.Navigation;
+using Noisefall.Platform.Physics;
 using Noisefall.Platform.Preferences;
 using Noisefall.Platform.Randomness;
 using Noisefall.Platform.Rendering;
@@ -72,6 +74,7 @@ public sealed class Engine : IDisposable
         Scenes = new SceneManager(this, reportError);
         Tweens = new TweenSystem(Time, Log, Options.RethrowHandlerErrors, Options.Seed);
         Ui = new UiSystem(this);
+        Physics = new PhysicsWorld(this);
     }
 
     /// <summary>The running game of this thread of execution.</summary>
@@ -106,6 +109,12 @@ public sealed class Engine : IDisposable
 
     /// <summary>The content library scenes, templates and assets come from, once one is attached.</summary>
     public ContentLibrary? Content { get; internal set; }
+
+    /// <summary>Colliders, queries, rigid bodies and trigger volumes.</summary>
+    public PhysicsWorld Physics { get; }
+
+    /// <summary>The navigation mesh, path queries, agents and links.</summary>
+    public NavigationWorld Navigation { get; }
 
     /// <summary>The player's data folder, or none when nothing is written to disk.</summary>
     public string? DataFolder => Options.DataFolder;
@@ -154,6 +163,7 @@ public sealed class Engine : IDisposable
             Time.BeginPhysicsStep();
             Scenes.PhysicsSteps.Run(reportError);
             Routines.RunPhysicsStep();
+            Physics.Step();
             Time.EndPhysicsStep();
         }
 
@@ -162,6 +172,8 @@ public sealed class Engine : IDisposable
         Routines.RunFrame();
         Scenes.RunDelayedDestroys();
         Tweens.Update();
+
+        Navigation.MoveAgents();
 
         Scenes.LateUpdates.Run(reportError);
         Routines.RunEndOfFrame();
@@ -209,6 +221,7 @@ public sealed class Engine : IDisposable
         Routines.StopEverything();
         Scenes.Clear();
         Preferences.Flush();
+        Physics.Dispose();
         Log.Dispose();
         Ambient.Value = previous;
     }

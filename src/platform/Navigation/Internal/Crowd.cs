@@ -1,0 +1,118 @@
+namespace Noisefall.Platform.Navigation.Internal;
+
+/// <summary>
+/// Moves the agents once per frame. Each steers (a velocity); the part of it that runs into a
+/// neighbour it touches is taken away, so agents slide round each other and a crowd heading for one
+/// point packs round it instead of pressing onto it; agents that still overlap are pushed apart by
+/// half the overlap each; then each moves along the mesh. Neighbours are found through a grid sorted
+/// by cell; nothing is allocated once the lists have grown.
+/// </summary>
+internal sealed class Crowd
+{
+    private readonly List<NavAgent> walkers = [];
+    private readonly List<Vec3> positions = [];
+    private readonly List<Vec3> targets = [];
+    private readonly Dictionary<long, int> firstInCell = [];
+
+    // Neighbours closer than touching plus this much block each other's way.
+    private const float Contact = 0.05f;
+    private long[] keys = new long[64];
+    private int[] order = new int[64];
+    private float cellSize = 1f;
+
+    public void Step(List<NavAgent> agents, float dt)
+    {
+        walkers.Clear();
+        positions.Clear();
+        targets.Clear();
+        var largest = 0f;
+        foreach (var agent in agents)
+        {
+            agent.BeginFrame(dt);
+            if (!agent.Walks) continue;
+            agent.Steer(dt);
+            walkers.Add(agent);
+            positions.Add(agent.Position);
+            largest = MathF.Max(largest, agent.radius);
+        }
+        if (walkers.Count == 0) return;
+        Sort(MathF.Max(0.5f, 2f * largest + Contact));
+        for (var i = 0; i < walkers.Count; i++) targets.Add(Resolve(i, dt));
+        for (var i = 0; i < walkers.Count; i++) walkers[i].Move(targets[i], dt);
+    }
+
+    private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
+
+    private int Cell(float coordinate) => (int)MathF.Floor(coordinate / cellSize);
+
+    private void Sort(float size)
+    {
+        cellSize = size;
+        var n = walkers.Count;
+        if (keys.Length < n)
+        {
+            keys = new long[n * 2];
+            order = new int[n * 2];
+        }
+        for (var i = 0; i < n; i++)
+        {
+            keys[i] = Key(Cell(positions[i].X), Cell(positions[i].Z));
+            order[i] = i;
+        }
+        Array.Sort(keys, order, 0, n);
+        firstInCell.Clear();
+        for (var i = 0; i < n; i++)
+        {
+            if (i == 0 || keys[i] != keys[i - 1]) firstInCell[keys[i]] = i;
+        }
+    }
+
+    // Where agent i ends this frame: its velocity less what runs into touching neighbours, plus the
+    // push out of the neighbours it overlaps.
+    private Vec3 Resolve(int i, float dt)
+    {
+        var me = walkers[i];
+        var p = positions[i];
+        var velocity = me.FrameVelocity;
+        var cx = Cell(p.X);
+        var cz = Cell(p.Z);
+        var push = Vec3.Zero;
+        for (var dz = -1; dz <= 1; dz++)
+        {
+            for (var dx = -1; dx <= 1; dx++)
+            {
+                var key = Key(cx + dx, cz + dz);
+                if (!firstInCell.TryGetValue(key, out var k)) continue;
+                for (; k < walkers.Count && keys[k] == key; k++)
+                {
+                    var j = order[k];
+                    if (j == i) continue;
+                    var q = positions[j];
+                    // Agents on levels above each other do not meet.
+                    if (MathF.Abs(q.Y - p.Y) > 1f) continue;
+                    var reach = me.radius + walkers[j].radius;
+                    var away = new Vec3(p.X - q.X, 0f, p.Z - q.Z);
+                    var distanceSquared = away.LengthSquared();
+                    if (distanceSquared >= (reach + Contact) * (reach + Contact)) continue;
+                    var distance = MathF.Sqrt(distanceSquared);
+                    var direction = distance > 1e-4f ? away / distance : Apart(i, j);
+                    var into = -Vec3.Dot(velocity, direction);
+                    if (into > 0f) velocity += direction * into;
+                    if (distance < reach) push += direction * ((reach - distance) * 0.5f);
+                }
+            }
+        }
+        me.FrameVelocity = velocity;
+        var length = push.Length();
+        if (length > me.radius) push *= me.radius / length;
+        return p + velocity * dt + push;
+    }
+
+    // Two agents on the very same spot part along a direction fixed by the pair, opposite for each.
+    private static Vec3 Apart(int i, int j)
+    {
+        var angle = (Math.Min(i, j) * 2.399963f + Math.Max(i, j) * 0.618034f) % (2f * MathF.PI);
+        var direction = new Vec3(MathF.Cos(angle), 0f, MathF.Sin(angle));
+        return i < j ? direction : -direction;
+    }
+}

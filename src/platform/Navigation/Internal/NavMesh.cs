@@ -1,0 +1,196 @@
+namespace Noisefall.Platform.Navigation.Internal;
+
+/// <summary>
+/// One walkable level: a grid over the x–z plane whose cells name the region (rectangle) they belong
+/// to, or -1 where nothing can stand. Surfaces whose tops lie within a step of each other share a level.
+/// </summary>
+internal sealed class NavLevel(float originX, float originZ, int width, int depth, float cellSize)
+{
+    public float OriginX { get; } = originX;
+
+    public float OriginZ { get; } = originZ;
+
+    public int Width { get; } = width;
+
+    public int Depth { get; } = depth;
+
+    public float CellSize { get; } = cellSize;
+
+    public int[] CellRegion { get; } = new int[width * depth];
+
+    public int CellX(float x) => (int)MathF.Floor((x - OriginX) / CellSize);
+
+    public int CellZ(float z) => (int)MathF.Floor((z - OriginZ) / CellSize);
+
+    public bool Inside(int x, int z) => x >= 0 && z >= 0 && x < Width && z < Depth;
+
+    public int RegionAt(int x, int z) => Inside(x, z) ? CellRegion[z * Width + x] : -1;
+}
+
+/// <summary>A convex piece of the mesh: an axis-aligned rectangle of cells at one height.</summary>
+internal readonly record struct NavRegion(int Level, float MinX, float MinZ, float MaxX, float MaxZ, float Y, int FirstEdge, int EdgeCount)
+{
+    public Vec3 Center => new((MinX + MaxX) * 0.5f, Y, (MinZ + MaxZ) * 0.5f);
+
+    public bool Contains(float x, float z) => x >= MinX && x <= MaxX && z >= MinZ && z <= MaxZ;
+
+    /// <summary>The point of the region nearest to <paramref name="point"/>, at the region's height.</summary>
+    public Vec3 Clamp(Vec3 point) => new(Math.Clamp(point.X, MinX, MaxX), Y, Math.Clamp(point.Z, MinZ, MaxZ));
+
+    public float HorizontalDistanceSquared(Vec3 point)
+    {
+        var dx = MathF.Max(0f, MathF.Max(MinX - point.X, point.X - MaxX));
+        var dz = MathF.Max(0f, MathF.Max(MinZ - point.Z, point.Z - MaxZ));
+        return dx * dx + dz * dz;
+    }
+}
+
+/// <summary>The shared border of two neighbouring regions, from <see cref="A"/> to <see cref="B"/>.</summary>
+internal readonly record struct NavPortal(int To, Vec3 A, Vec3 B);
+
+/// <summary>A place on the mesh: the region and the point in it.</summary>
+internal readonly record struct NavPoint(int Region, Vec3 Position);
+
+/// <summary>
+/// The navigation mesh: levels of walkable cells cut into rectangular regions, and the portals
+/// between neighbouring regions. Built once per scene; immutable afterwards.
+/// </summary>
+internal sealed class NavMesh
+{
+    public static readonly NavMesh Empty = new([], [], [], 0.25f);
+
+    public NavMesh(NavLevel[] levels, NavRegion[] regions, NavPortal[] portals, float cellSize)
+    {
+        Levels = levels;
+        Regions = regions;
+        Portals = portals;
+        CellSize = cellSize;
+    }
+
+    public NavLevel[] Levels { get; }
+
+    public NavRegion[] Regions { get; }
+
+    public NavPortal[] Portals { get; }
+
+    public float CellSize { get; }
+
+    public ReadOnlySpan<NavPortal> PortalsOf(int region)
+    {
+        var r = Regions[region];
+        return Portals.AsSpan(r.FirstEdge, r.EdgeCount);
+    }
+
+    /// <summary>
+    /// The nearest place on the mesh within <paramref name="horizontal"/> metres across and
+    /// <paramref name="vertical"/> metres up or down of <paramref name="point"/>.
+    /// </summary>
+    public bool Locate(Vec3 point, float horizontal, float vertical, out NavPoint found)
+    {
+        found = default;
+        var best = float.PositiveInfinity;
+        for (var l = 0; l < Levels.Length; l++)
+        {
+            var level = Levels[l];
+            var cx = level.CellX(point.X);
+            var cz = level.CellZ(point.Z);
+            var reach = (int)MathF.Ceiling(horizontal / level.CellSize) + 1;
+            // Rings outwards; a ring cannot hold anything nearer than (ring - 1) cells.
+            for (var ring = 0; ring <= reach; ring++)
+            {
+                var ringDistance = MathF.Max(0f, (ring - 1) * level.CellSize);
+                if (ringDistance * ringDistance > best) break;
+                for (var dz = -ring; dz <= ring; dz++)
+                {
+                    var edgeRow = dz == -ring || dz == ring;
+                    for (var dx = -ring; dx <= ring; dx += edgeRow ? 1 : 2 * ring)
+                    {
+                        var region = level.RegionAt(cx + dx, cz + dz);
+                        if (region >= 0) Consider(region, point, horizontal, vertical, ref best, ref found);
+                        if (ring == 0) break;
+                    }
+                }
+            }
+        }
+        return !float.IsPositiveInfinity(best);
+    }
+
+    private void Consider(int region, Vec3 point, float horizontal, float vertical, ref float best, ref NavPoint found)
+    {
+        var r = Regions[region];
+        var dy = MathF.Abs(point.Y - r.Y);
+        if (dy > vertical) return;
+        var across = r.HorizontalDistanceSquared(point);
+        if (across > horizontal * horizontal) return;
+        // Nearer across wins; height only breaks ties between levels above each other.
+        var score = across + dy * dy * 1e-3f;
+        if (score >= best) return;
+        best = score;
+        found = new NavPoint(region, r.Clamp(point));
+    }
+
+    /// <summary>The region under (x, z) on the level of <paramref name="region"/>, or -1.</summary>
+    public int RegionAt(int region, float x, float z)
+    {
+        var level = Levels[Regions[region].Level];
+        return level.RegionAt(level.CellX(x), level.CellZ(z));
+    }
+
+    /// <summary>
+    /// Moves from <paramref name="from"/> (inside <paramref name="region"/>) towards <paramref name="to"/>
+    /// without leaving the mesh: across portals into neighbours, sliding along edges with no neighbour.
+    /// Returns the region where the move ends, and the end point in <paramref name="end"/>.
+    /// </summary>
+    public int MoveAlongSurface(int region, Vec3 from, Vec3 to, float stepHeight, out Vec3 end)
+    {
+        var x = from.X;
+        var z = from.Z;
+        var tx = to.X;
+        var tz = to.Z;
+        const float nudge = 1e-4f;
+        for (var iteration = 0; iteration < 16; iteration++)
+        {
+            var r = Regions[region];
+            if (r.Contains(tx, tz))
+            {
+                x = tx;
+                z = tz;
+                break;
+            }
+            // Where the segment leaves the region, and through which side.
+            var dx = tx - x;
+            var dz = tz - z;
+            var exit = 1f;
+            var side = -1;
+            if (dx > 0f && (r.MaxX - x) / dx < exit) (exit, side) = (MathF.Max(0f, (r.MaxX - x) / dx), 0);
+            if (dx < 0f && (r.MinX - x) / dx < exit) (exit, side) = (MathF.Max(0f, (r.MinX - x) / dx), 1);
+            if (dz > 0f && (r.MaxZ - z) / dz < exit) (exit, side) = (MathF.Max(0f, (r.MaxZ - z) / dz), 2);
+            if (dz < 0f && (r.MinZ - z) / dz < exit) (exit, side) = (MathF.Max(0f, (r.MinZ - z) / dz), 3);
+            if (side < 0)
+            {
+                // Numerically on the border already: step into whatever is there.
+                x = Math.Clamp(tx, r.MinX, r.MaxX);
+                z = Math.Clamp(tz, r.MinZ, r.MaxZ);
+                break;
+            }
+            var ex = side == 0 ? r.MaxX : side == 1 ? r.MinX : Math.Clamp(x + dx * exit, r.MinX, r.MaxX);
+            var ez = side == 2 ? r.MaxZ : side == 3 ? r.MinZ : Math.Clamp(z + dz * exit, r.MinZ, r.MaxZ);
+            // Just across the side, and just inside the region along it (a corner belongs to both sides).
+            var beyondX = side == 0 ? ex + nudge : side == 1 ? ex - nudge : Math.Clamp(ex, r.MinX + nudge, r.MaxX - nudge);
+            var beyondZ = side == 2 ? ez + nudge : side == 3 ? ez - nudge : Math.Clamp(ez, r.MinZ + nudge, r.MaxZ - nudge);
+            var next = RegionAt(region, beyondX, beyondZ);
+            x = ex;
+            z = ez;
+            if (next >= 0 && next != region && MathF.Abs(Regions[next].Y - r.Y) <= stepHeight)
+            {
+                region = next;
+                continue;
+            }
+            // A wall: keep only the motion along it.
+            if (side <= 1) tx = ex;
+            else tz = ez;
+        }
+        end = new Vec3(x, Regions[region].Y, z);
+        return region;
+    }
+}
