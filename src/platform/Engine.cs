@@ -1,4 +1,6 @@
+using Noisefall.Platform.Animation;
 using Noisefall.Platform.Content;
+using Noisefall.Platform.Effects;
 using Noisefall.Platform.Input;
 using Noisefall.Platform.Logging;
 using Noisefall.Platform.Navigation;
@@ -75,6 +77,10 @@ public sealed class Engine : IDisposable
         Tweens = new TweenSystem(Time, Log, Options.RethrowHandlerErrors, Options.Seed);
         Ui = new UiSystem(this);
         Physics = new PhysicsWorld(this);
+
+        Animation = new AnimationSystem(Time, reportError);
+        Effects = new EffectsSystem(Time, Options.Seed);
+        SceneUnloading += Effects.Clear;
     }
 
     /// <summary>The running game of this thread of execution.</summary>
@@ -116,6 +122,15 @@ public sealed class Engine : IDisposable
     /// <summary>The navigation mesh, path queries, agents and links.</summary>
     public NavigationWorld Navigation { get; }
 
+    /// <summary>Live animators.</summary>
+    public AnimationSystem Animation { get; }
+
+    /// <summary>Particle bursts.</summary>
+    public EffectsSystem Effects { get; }
+
+    /// <summary>The content library scenes, templates and assets come from, once one is attached.</summary>
+    public ContentLibrary? Content { get; internal set; }
+
     /// <summary>The player's data folder, or none when nothing is written to disk.</summary>
     public string? DataFolder => Options.DataFolder;
 
@@ -139,12 +154,12 @@ public sealed class Engine : IDisposable
     /// Runs one frame of <paramref name="unscaledDelta"/> seconds. The order below is the whole
     /// contract between the facilities; it is written here and nowhere else:
     /// <list type="number">
-    /// <item>input (the host has written <see cref="Input"/>);</item>
+    /// <item>input (the host has written <see cref="Input"/>); UI layout and pointer events;</item>
     /// <item>physics steps, each: physics-step handlers, routines waiting for a step, bodies and trigger contacts;</item>
     /// <item>first-frame handlers of components that became live;</item>
     /// <item>per-frame handlers;</item>
     /// <item>routines (next frame, seconds, conditions) and delayed destroys;</item>
-    /// <item>tweens; navigation agents; animation;</item>
+    /// <item>tweens; navigation agents; animation and particles;</item>
     /// <item>after-update handlers;</item>
     /// <item>end-of-frame routines;</item>
     /// <item>housekeeping: preferences reach the disk, a requested scene load happens, input edges clear;</item>
@@ -172,6 +187,8 @@ public sealed class Engine : IDisposable
         Routines.RunFrame();
         Scenes.RunDelayedDestroys();
         Tweens.Update();
+        Animation.Update();
+        Effects.Update();
 
         Navigation.MoveAgents();
 

@@ -55,7 +55,7 @@ internal sealed class SequenceNode : TweenNode
     internal void AppendInterval(float seconds)
     {
         lastPlacement = Duration;
-        Duration += MathF.Max(0f, seconds);
+        Duration += TweenSystem.Seconds(seconds);
     }
 
     /// <summary>A placed tween's delay changed: the sequence lasts at least until it ends.</summary>
@@ -69,7 +69,7 @@ internal sealed class SequenceNode : TweenNode
 
     private void Place(float time, TweenNode? node, Action? callback)
     {
-        time = MathF.Max(0f, time);
+        time = TweenSystem.Seconds(time);
         if (node is not null)
         {
             // Only tweens and intervals are places a later Join runs alongside; callbacks are not.

@@ -55,7 +55,7 @@ public readonly struct Tween : IEquatable<Tween>
     {
         if (Live is { } n)
         {
-            var delay = MathF.Max(0f, seconds);
+            var delay = TweenSystem.Seconds(seconds);
             n.Parent?.Retime(n, delay);
             n.Delay = delay;
         }

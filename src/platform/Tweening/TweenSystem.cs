@@ -224,9 +224,12 @@ public sealed class TweenSystem
         t.Property = property;
         t.Target = target;
         t.Anchor = anchor;
-        t.Duration = MathF.Max(0f, duration);
+        t.Duration = Seconds(duration);
         Activate(t);
     }
+
+    /// <summary>A duration or delay as the tweens use it: never negative, and a NaN or infinity (a bad division upstream) counts as none.</summary>
+    internal static float Seconds(float value) => float.IsFinite(value) && value > 0f ? value : 0f;
 
     private void Activate(TweenNode node)
     {

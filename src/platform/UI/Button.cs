@@ -30,7 +30,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     private bool held;
 
     /// <summary>Listeners added in code.</summary>
-    public ClickEvent onClick { get; } = new();
+    public readonly ClickEvent onClick = new();
 
     /// <summary>True when a click now would be delivered.</summary>
     public bool IsInteractable

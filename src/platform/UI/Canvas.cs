@@ -7,7 +7,7 @@ namespace Noisefall.Platform.UI;
 /// screen by <see cref="ScaleFactor"/>, recomputed from the screen size every frame, so the window
 /// may be resized. The canvas places its own object at the screen centre with that scale, so the
 /// world position of any element under it is its screen position in pixels (bottom-left origin,
-/// y up, like pointer positions). Canvases are root objects.
+/// y up, like pointer positions). Keep canvases at the root (or under unscaled, unturned parents).
 /// </summary>
 public sealed class Canvas : Component
 {
@@ -61,7 +61,7 @@ public sealed class Canvas : Component
     {
         var scale = ScaleFor(screen);
         var position = new Vec3(screen * 0.5f, 0f);
-        if (Transform.LocalPosition != position) Transform.LocalPosition = position;
+        if (Transform.Position != position) Transform.Position = position;
         var scale3 = new Vec3(scale);
         if (Transform.LocalScale != scale3) Transform.LocalScale = scale3;
         if (Transform.LocalRotation != Quat.Identity) Transform.LocalRotation = Quat.Identity;

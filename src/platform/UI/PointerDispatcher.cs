@@ -38,10 +38,10 @@ internal sealed class PointerDispatcher(Engine engine, UiRaycaster raycaster)
     {
         pressed = true;
         lastPosition = position;
-        data.position = position;
-        data.pressPosition = position;
-        data.delta = Vec2.Zero;
-        data.dragging = false;
+        data.Position = position;
+        data.PressPosition = position;
+        data.Delta = Vec2.Zero;
+        data.Dragging = false;
         var hit = raycaster.Hit(position);
         downHandler = Find(hit, static c => c is IPointerDownHandler);
         clickHandler = Find(hit, static c => c is IPointerClickHandler);
@@ -51,31 +51,31 @@ internal sealed class PointerDispatcher(Engine engine, UiRaycaster raycaster)
 
     private void Move(Vec2 position, float dragThreshold)
     {
-        data.delta = position - lastPosition;
-        data.position = position;
+        data.Delta = position - lastPosition;
+        data.Position = position;
         lastPosition = position;
         if (dragHandler is null) return;
-        if (!data.dragging && Vec2.Distance(position, data.pressPosition) >= dragThreshold)
+        if (!data.Dragging && Vec2.Distance(position, data.PressPosition) >= dragThreshold)
         {
-            data.dragging = true;
+            data.Dragging = true;
             if (clickHandler != dragHandler) clickHandler = null;
             Send<IBeginDragHandler>(dragHandler, static (h, d) => h.OnBeginDrag(d));
         }
-        if (data.dragging && data.delta != Vec2.Zero) Send<IDragHandler>(dragHandler, static (h, d) => h.OnDrag(d));
+        if (data.Dragging && data.Delta != Vec2.Zero) Send<IDragHandler>(dragHandler, static (h, d) => h.OnDrag(d));
     }
 
     private void Release(Vec2 position)
     {
         pressed = false;
-        data.position = position;
+        data.Position = position;
         Send<IPointerUpHandler>(downHandler, static (h, d) => h.OnPointerUp(d));
         if (clickHandler is not null && Find(raycaster.Hit(position), static c => c is IPointerClickHandler) == clickHandler)
         {
             Send<IPointerClickHandler>(clickHandler, static (h, d) => h.OnPointerClick(d));
         }
-        if (data.dragging)
+        if (data.Dragging)
         {
-            data.dragging = false;
+            data.Dragging = false;
             Send<IEndDragHandler>(dragHandler, static (h, d) => h.OnEndDrag(d));
         }
         downHandler = null;

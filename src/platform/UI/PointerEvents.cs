@@ -7,16 +7,16 @@ namespace Noisefall.Platform.UI;
 public sealed class PointerEventData
 {
     /// <summary>Where the pointer is now.</summary>
-    public Vec2 position { get; internal set; }
+    public Vec2 Position { get; internal set; }
 
     /// <summary>Where the pointer went down.</summary>
-    public Vec2 pressPosition { get; internal set; }
+    public Vec2 PressPosition { get; internal set; }
 
     /// <summary>Movement since the previous frame.</summary>
-    public Vec2 delta { get; internal set; }
+    public Vec2 Delta { get; internal set; }
 
     /// <summary>True while a drag is in progress.</summary>
-    public bool dragging { get; internal set; }
+    public bool Dragging { get; internal set; }
 }
 
 /// <summary>Hears the pointer going down on the element (or on one below it that has no handler of its own).</summary>

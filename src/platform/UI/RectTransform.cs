@@ -9,8 +9,10 @@ namespace Noisefall.Platform.UI;
 /// <see cref="pivot"/> is the point the object's transform places (scale and rotation come from
 /// the transform too, in reference units). <see cref="anchoredPosition"/> is the pivot's offset
 /// from the anchor point, and it is kept when the parent's size changes (a resized window), so an
-/// element anchored to a corner stays in that corner. The transform remains the truth about where
-/// the element is: moving it (code, tweens) moves the anchored position with it.
+/// element anchored to a corner stays in that corner. When the element is created its local x and
+/// y are read as the anchored position (so content may give either); from then on the transform
+/// is the truth about where the element is: moving it (code, tweens) moves the anchored position
+/// with it.
 /// </summary>
 public sealed class RectTransform : Component
 {
@@ -80,8 +82,10 @@ public sealed class RectTransform : Component
             var p = Transform.Position;
             return new Vec2(p.X, p.Y);
         }
-        set => Transform.Position = new Vec3(value, Transform.Position.Z);
     }
+
+    /// <summary>Moves the element so its pivot is at <paramref name="screen"/> (pixels); its z stays.</summary>
+    public void SetScreenPosition(Vec2 screen) => Transform.Position = new Vec3(screen, Transform.Position.Z);
 
     /// <summary>True when the screen point lies on the rectangle (its scale and rotation included).</summary>
     public bool ContainsScreenPoint(Vec2 screen) => ContainsScreenPoint(screen, Size);
@@ -136,13 +140,16 @@ public sealed class RectTransform : Component
         bound = true;
     }
 
+    // At creation the element's local x and y (as content or code left them) are read as its
+    // anchored position, unless an anchored position was given outright; from then on the
+    // transform is the truth.
     protected internal override void OnCreated()
     {
         var parentSize = ParentRect(out var parentPivot);
-        Realign(AnchorPointIn(parentSize, parentPivot));
-        if (!hasPendingAnchoredPosition) return;
+        var offset = hasPendingAnchoredPosition ? pendingAnchoredPosition : LocalXY;
         hasPendingAnchoredPosition = false;
-        anchoredPosition = pendingAnchoredPosition;
+        Realign(AnchorPointIn(parentSize, parentPivot));
+        anchoredPosition = offset;
     }
 
     /// <summary>The parent's rectangle size and pivot: a parent element's, a canvas's, or nothing.</summary>

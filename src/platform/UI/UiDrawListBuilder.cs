@@ -66,7 +66,7 @@ internal static class UiDrawListBuilder
             case Image image:
                 if (Filled(image, command) is { } filled) list.Add(filled);
                 break;
-            case Text text when text.text.Length > 0:
+            case Text text when !string.IsNullOrEmpty(text.text):
                 list.Add(command with
                 {
                     Kind = UiDrawKind.Text,

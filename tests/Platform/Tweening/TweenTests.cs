@@ -315,6 +315,23 @@ public class TweenTests
         Assert.Equal(Color.Red, label.color);
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(-1f)]
+    public void A_nonsense_duration_or_delay_ends_the_tween_at_once_instead_of_writing_garbage(float seconds)
+    {
+        using var game = new TestGame();
+        var t = NewTransform();
+        var done = 0;
+        t.TweenScale(2f, seconds).SetDelay(seconds).OnComplete(() => done++);
+        Tweens.Sequence().AppendInterval(seconds).Append(t.TweenLocalPosition(Vec3.One, 0.25f)).OnComplete(() => done++);
+        game.For(0.25f);
+        Assert.Equal(new Vec3(2f), t.LocalScale);
+        Assert.Equal(Vec3.One, t.LocalPosition);
+        Assert.Equal(2, done);
+    }
+
     [Fact]
     public void A_throwing_callback_is_reported_and_the_other_tweens_go_on()
     {
