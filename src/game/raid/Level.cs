@@ -5,7 +5,17 @@
 public sealed partial class Level : SingletonMono<Level>
 {
     public float maxNoiseLevel = 100f;
-    public float comingTime = 10f;
+
+    /// <summary>
+    /// Seconds between the full meter and the horde. The countdown value divides by it, so content
+    /// that authors 0 or less is refused when the scene loads.
+    /// </summary>
+    public float comingTime
+    {
+        get;
+        set => field = value > 0f ? value : throw new ArgumentException($"comingTime must be more than 0 seconds, was {value}");
+    } = 10f;
+
     public bool tutorialMode;
 
     private float noiseLevel;

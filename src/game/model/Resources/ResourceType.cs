@@ -1,7 +1,9 @@
 using Noisefall.Platform.Content;
+using Noisefall.Platform.UI;
 
 /// <summary>A kind of resource (wood, stone, ...). Kinds compare by asset identity; <see cref="saveId"/> only names preference keys and save members.</summary>
 public sealed class ResourceType : DataAsset
 {
     public string saveId = "";
+    public Sprite? icon;
 }

@@ -1,4 +1,3 @@
-using Noisefall.Platform.Content;
 using Noisefall.Platform.Logging;
 
 /// <summary>
@@ -8,21 +7,35 @@ using Noisefall.Platform.Logging;
 /// </summary>
 public sealed class ResourcesInfo
 {
-    [ContentField] private readonly List<ResourceSlot> slots = [];
+    private readonly List<ResourceSlot> list = [];
     private readonly Dictionary<ResourceType, ResourceSlot> idsByTypes = [];
 
-    public IReadOnlyList<ResourceSlot> Slots => slots;
+    /// <summary>The slots in their order.</summary>
+    public IReadOnlyList<ResourceSlot> Slots => list;
 
-    /// <summary>Rebuilds the index from the slot list, as content has just filled it.</summary>
-    public void RebuildIndex()
+    /// <summary>
+    /// Content's way in: the authored slots, in order, replace the collection and the index is
+    /// rebuilt from them. A slot without a kind, or a second slot of one kind, refuses the whole
+    /// list (the content loader reports it with its file and place) and changes nothing.
+    /// </summary>
+    public List<ResourceSlot> slots
     {
-        idsByTypes.Clear();
-        foreach (var slot in slots) idsByTypes.Add(slot.type, slot);
+        set
+        {
+            var kinds = new HashSet<ResourceType>();
+            for (var i = 0; i < value.Count; i++)
+            {
+                if (value[i]?.type is not { } type) throw new ArgumentException($"slot {i} names no resource kind");
+                if (!kinds.Add(type)) throw new ArgumentException($"slot {i} repeats the kind {type}: a collection holds one slot per kind");
+            }
+            Clear();
+            foreach (var slot in value) AddSlot(slot);
+        }
     }
 
     public void Clear()
     {
-        slots.Clear();
+        list.Clear();
         idsByTypes.Clear();
     }
 
@@ -33,13 +46,13 @@ public sealed class ResourcesInfo
     public void AddSlot(ResourceSlot slot)
     {
         idsByTypes.Add(slot.type, slot);
-        slots.Add(slot);
+        list.Add(slot);
     }
 
     /// <summary>Adds <paramref name="other"/>'s counts to the kinds this collection has; other kinds are dropped.</summary>
     public void Add(ResourcesInfo other)
     {
-        foreach (var s in other.slots)
+        foreach (var s in other.list)
         {
             if (idsByTypes.TryGetValue(s.type, out var own)) own.count += s.count;
         }
@@ -55,7 +68,7 @@ public sealed class ResourcesInfo
     /// <summary>Subtracts <paramref name="other"/>'s counts from the kinds this collection has, without a floor.</summary>
     public void Subtract(ResourcesInfo other)
     {
-        foreach (var s in other.slots)
+        foreach (var s in other.list)
         {
             if (idsByTypes.TryGetValue(s.type, out var own)) own.count -= s.count;
         }
@@ -82,17 +95,17 @@ public sealed class ResourcesInfo
     public bool IsFilled(ResourcesInfo stock)
     {
         var met = 0;
-        foreach (var s in stock.slots)
+        foreach (var s in stock.list)
         {
             if (idsByTypes.TryGetValue(s.type, out var required) && required.count <= s.count) met++;
         }
-        return met == slots.Count;
+        return met == list.Count;
     }
 
     /// <summary>Appends a slot of 0 for every kind of <paramref name="other"/>, in its order.</summary>
     public void ApplyTypes(ResourcesInfo other)
     {
-        foreach (var s in other.slots) AddSlot(s.type, 0);
+        foreach (var s in other.list) AddSlot(s.type, 0);
     }
 
     /// <summary>
@@ -106,7 +119,7 @@ public sealed class ResourcesInfo
     public void Spend(ResourcesInfo source, ResourcesInfo cost, int spendCount, Action<ResourceType, int, int>? onSpend)
     {
         var order = 0;
-        foreach (var s in source.slots)
+        foreach (var s in source.list)
         {
             if (!idsByTypes.TryGetValue(s.type, out var spent)) continue;
             var amount = Math.Min(Math.Min(spendCount, s.count), cost.Count(s.type) - spent.count);

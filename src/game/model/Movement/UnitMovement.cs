@@ -1,0 +1,26 @@
+using Noisefall.Platform.Scenes;
+
+/// <summary>
+/// How every character moves: steered by a stick <see cref="Input"/> or sent to a destination.
+/// Survivors and zombies each implement it on their navigation agent.
+/// </summary>
+public abstract class UnitMovement : Component
+{
+    /// <summary>Stick input at or below this length counts as idle.</summary>
+    public const float INPUT_THRESHOLD = 0.05f;
+
+    /// <summary>The current stick input: x is world x, y is world z; zero when idle.</summary>
+    public Vec2 Input { get; set; }
+
+    /// <summary>True while the stick is pushed past <see cref="INPUT_THRESHOLD"/>.</summary>
+    public bool InputActive => Input.Length() > INPUT_THRESHOLD;
+
+    /// <summary>Walks to <paramref name="target"/> along a path.</summary>
+    public abstract void MoveTo(Vec3 target);
+
+    /// <summary>Stops walking and clears the path.</summary>
+    public abstract void StopMoving();
+
+    /// <summary>True when the character can walk to <paramref name="destination"/>.</summary>
+    public abstract bool CanReachDestination(Vec3 destination);
+}
