@@ -1,0 +1,213 @@
+using Noisefall.Platform.Rendering;
+
+namespace Noisefall.Platform.Raylib.Rendering;
+
+/// <summary>
+/// The low-poly meshes of the primitive shapes, one unit in size as <see cref="PrimitiveMesh"/>
+/// describes them. Round shapes are turned on a lathe from a profile; each has a detailed and a
+/// coarse version (for shapes that cover few pixels), because triangles are what a software
+/// rasteriser pays for.
+/// </summary>
+internal static class PrimitiveShapes
+{
+    /// <summary>The mesh of <paramref name="shape"/>, detailed or coarse.</summary>
+    public static MeshData Build(PrimitiveMesh shape, bool coarse) => shape switch
+    {
+        PrimitiveMesh.Box => Box(),
+        PrimitiveMesh.Sphere => coarse ? Sphere(6, 4) : Sphere(10, 6),
+        PrimitiveMesh.Cylinder => coarse ? Cylinder(6) : Cylinder(12),
+        PrimitiveMesh.Capsule => coarse ? Capsule(6, 1) : Capsule(10, 3),
+        PrimitiveMesh.Cone => coarse ? Cone(6) : Cone(12),
+        PrimitiveMesh.Plane => Plane(),
+        _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "No such primitive shape."),
+    };
+
+    /// <summary>True when the coarse version of <paramref name="shape"/> differs from the detailed one.</summary>
+    public static bool HasCoarseVersion(PrimitiveMesh shape) => shape is not (PrimitiveMesh.Box or PrimitiveMesh.Plane);
+
+    /// <summary>Half the size of the unit shape along its local x, y and z.</summary>
+    public static Vec3 HalfExtents(PrimitiveMesh shape) => shape switch
+    {
+        PrimitiveMesh.Capsule => new Vec3(0.5f, 1f, 0.5f),
+        PrimitiveMesh.Plane => new Vec3(0.5f, 0f, 0.5f),
+        _ => new Vec3(0.5f),
+    };
+
+    /// <summary>Radius of a sphere about the origin that holds the unit shape.</summary>
+    public static float BoundingRadius(PrimitiveMesh shape) => shape switch
+    {
+        PrimitiveMesh.Box => MathF.Sqrt(0.75f),
+        PrimitiveMesh.Sphere => 0.5f,
+        PrimitiveMesh.Capsule => 1f,
+        _ => MathF.Sqrt(0.5f),
+    };
+
+    /// <summary>A 1 × 1 × 1 cube with a flat normal per face.</summary>
+    public static MeshData Box()
+    {
+        var builder = new MeshBuilder();
+        // Each face: its normal and two edge directions u, v with u × v = normal.
+        Face(builder, Vec3.UnitX, Vec3.UnitY, Vec3.UnitZ);
+        Face(builder, -Vec3.UnitX, Vec3.UnitZ, Vec3.UnitY);
+        Face(builder, Vec3.UnitY, Vec3.UnitZ, Vec3.UnitX);
+        Face(builder, -Vec3.UnitY, Vec3.UnitX, Vec3.UnitZ);
+        Face(builder, Vec3.UnitZ, Vec3.UnitX, Vec3.UnitY);
+        Face(builder, -Vec3.UnitZ, Vec3.UnitY, Vec3.UnitX);
+        return builder.Build();
+    }
+
+    /// <summary>A 1 × 1 square in the x-z plane facing up.</summary>
+    public static MeshData Plane()
+    {
+        var builder = new MeshBuilder();
+        Face(builder, Vec3.Zero, Vec3.UnitY, Vec3.UnitZ * 0.5f, Vec3.UnitX * 0.5f);
+        return builder.Build();
+    }
+
+    /// <summary>A sphere of diameter 1: <paramref name="rings"/> bands from pole to pole.</summary>
+    public static MeshData Sphere(int segments, int rings)
+    {
+        var profile = new List<ProfilePoint>(rings + 1);
+        for (var i = 0; i <= rings; i++)
+        {
+            var latitude = -MathF.PI / 2 + MathF.PI * i / rings;
+            profile.Add(ProfilePoint.OnCircle(latitude, 0.5f, 0f));
+        }
+        return Lathe(profile, segments);
+    }
+
+    /// <summary>A capsule of diameter 1 and height 2: two half-spheres of <paramref name="ringsPerCap"/> bands joined by a tube.</summary>
+    public static MeshData Capsule(int segments, int ringsPerCap)
+    {
+        var profile = new List<ProfilePoint>(2 * ringsPerCap + 2);
+        for (var i = 0; i <= ringsPerCap; i++) profile.Add(ProfilePoint.OnCircle(-MathF.PI / 2 + MathF.PI / 2 * i / ringsPerCap, 0.5f, -0.5f));
+        for (var i = 0; i <= ringsPerCap; i++) profile.Add(ProfilePoint.OnCircle(MathF.PI / 2 * i / ringsPerCap, 0.5f, 0.5f));
+        return Lathe(profile, segments);
+    }
+
+    /// <summary>A cylinder of diameter 1 and height 1 with flat caps.</summary>
+    public static MeshData Cylinder(int segments) => Lathe(
+    [
+        new(0f, -0.5f, 0f, -1f),
+        new(0.5f, -0.5f, 0f, -1f),
+        new(0.5f, -0.5f, 1f, 0f),
+        new(0.5f, 0.5f, 1f, 0f),
+        new(0.5f, 0.5f, 0f, 1f),
+        new(0f, 0.5f, 0f, 1f),
+    ], segments);
+
+    /// <summary>A cone of base diameter 1 and height 1, its flat base at y = −0.5.</summary>
+    public static MeshData Cone(int segments)
+    {
+        // The slope rises 1 over a run of 0.5, so its outward normal leans (1, 0.5).
+        var slope = Vec2.Normalize(new Vec2(1f, 0.5f));
+        return Lathe(
+        [
+            new(0f, -0.5f, 0f, -1f),
+            new(0.5f, -0.5f, 0f, -1f),
+            new(0.5f, -0.5f, slope.X, slope.Y),
+            new(0f, 0.5f, slope.X, slope.Y),
+        ], segments);
+    }
+
+    /// <summary>
+    /// A flat cone of radius 1 for blob shadows: the centre stands at y = 1 with texture u = 1,
+    /// the rim lies at y = 0 with u = 0. Scaled very flat, the darker middle of one blob sits a
+    /// hair above the faint rim of another, so depth testing keeps the darkest where blobs overlap.
+    /// </summary>
+    public static MeshData ShadowBlob(int segments)
+    {
+        var builder = new MeshBuilder();
+        var centre = builder.Vertex(Vec3.UnitY, Vec3.UnitY, new Vec2(1f, 0f));
+        for (var i = 0; i < segments; i++)
+        {
+            var angle = 2 * MathF.PI * i / segments;
+            builder.Vertex(new Vec3(MathF.Cos(angle), 0f, MathF.Sin(angle)), Vec3.UnitY);
+        }
+        for (var i = 0; i < segments; i++)
+        {
+            var a = 1 + i;
+            var b = 1 + (i + 1) % segments;
+            builder.Triangle(centre, b, a);
+        }
+        return builder.Build(withTexCoords: true);
+    }
+
+    private static void Face(MeshBuilder builder, Vec3 normal, Vec3 u, Vec3 v) =>
+        Face(builder, normal * 0.5f, normal, u * 0.5f, v * 0.5f);
+
+    private static void Face(MeshBuilder builder, Vec3 centre, Vec3 normal, Vec3 halfU, Vec3 halfV)
+    {
+        var a = builder.Vertex(centre - halfU - halfV, normal);
+        var b = builder.Vertex(centre + halfU - halfV, normal);
+        var c = builder.Vertex(centre + halfU + halfV, normal);
+        var d = builder.Vertex(centre - halfU + halfV, normal);
+        builder.Triangle(a, b, c);
+        builder.Triangle(a, c, d);
+    }
+
+    /// <summary>
+    /// Turns a profile (bottom to top) about the y axis. Each profile point becomes a ring of
+    /// vertices; consecutive points at the same place make a hard edge and are not joined. A
+    /// point on the axis is a pole whose ring holds one vertex per segment, each with the normal
+    /// of the middle of its segment, so cone tips shade smoothly.
+    /// </summary>
+    private static MeshData Lathe(IReadOnlyList<ProfilePoint> profile, int segments)
+    {
+        var builder = new MeshBuilder();
+        var rings = new int[profile.Count];
+        for (var p = 0; p < profile.Count; p++)
+        {
+            rings[p] = builder.VertexCount;
+            var point = profile[p];
+            var pole = point.Radius == 0f;
+            for (var s = 0; s < segments; s++)
+            {
+                var angle = 2 * MathF.PI * (s + (pole ? 0.5f : 0f)) / segments;
+                var (sin, cos) = MathF.SinCos(angle);
+                builder.Vertex(
+                    new Vec3(point.Radius * cos, point.Y, point.Radius * sin),
+                    new Vec3(point.NormalRadial * cos, point.NormalY, point.NormalRadial * sin));
+            }
+        }
+        for (var p = 0; p + 1 < profile.Count; p++)
+        {
+            var lower = profile[p];
+            var upper = profile[p + 1];
+            if (lower.Radius == upper.Radius && lower.Y == upper.Y) continue;
+            for (var s = 0; s < segments; s++)
+            {
+                var next = (s + 1) % segments;
+                int a = rings[p] + s, b = rings[p] + next, c = rings[p + 1] + next, d = rings[p + 1] + s;
+                // On a pole ring every vertex of the segment sits at the pole: one triangle is empty.
+                if (lower.Radius == 0f)
+                {
+                    builder.Triangle(a, d, c);
+                }
+                else if (upper.Radius == 0f)
+                {
+                    builder.Triangle(a, d, b);
+                }
+                else
+                {
+                    builder.Triangle(a, d, c);
+                    builder.Triangle(a, c, b);
+                }
+            }
+        }
+        return builder.Build();
+    }
+
+    /// <summary>A point of a lathe profile: radius and height, and the outward normal in that plane.</summary>
+    private readonly record struct ProfilePoint(float Radius, float Y, float NormalRadial, float NormalY)
+    {
+        /// <summary>A point at <paramref name="latitude"/> on a circle of <paramref name="radius"/> centred at height <paramref name="centreY"/>.</summary>
+        public static ProfilePoint OnCircle(float latitude, float radius, float centreY)
+        {
+            var (sin, cos) = MathF.SinCos(latitude);
+            // The poles land on the axis exactly, so the lathe recognises them.
+            var r = MathF.Abs(cos) < 1e-6f ? 0f : radius * cos;
+            return new ProfilePoint(r, centreY + radius * sin, MathF.Abs(cos) < 1e-6f ? 0f : cos, sin);
+        }
+    }
+}

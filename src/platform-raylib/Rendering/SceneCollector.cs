@@ -1,0 +1,101 @@
+using System.Numerics;
+using Noisefall.Platform.Rendering;
+
+namespace Noisefall.Platform.Raylib.Rendering;
+
+/// <summary>
+/// Sorts the live renderers of a frame into one instance batch per mesh (and one for blob
+/// shadows), skipping what the camera cannot see. Shapes that cover few pixels take the coarse
+/// mesh. Runs on the CPU only and allocates nothing once the batches have grown.
+/// </summary>
+internal sealed class SceneCollector
+{
+    /// <summary>Below this many pixels of bounding radius a shape is drawn with its coarse mesh.</summary>
+    public const float CoarseBelowPixels = 14f;
+
+    private static readonly PrimitiveMesh[] Shapes = Enum.GetValues<PrimitiveMesh>();
+
+    private readonly InstanceBatch[] detailed = new InstanceBatch[Shapes.Length];
+    private readonly InstanceBatch[] coarse = new InstanceBatch[Shapes.Length];
+    private readonly int[] detailedTriangles;
+    private readonly int[] coarseTriangles;
+    private readonly Vec3[] halfExtents = new Vec3[Shapes.Length];
+    private readonly float[] boundingRadii = new float[Shapes.Length];
+
+    /// <param name="triangleCounts">Triangles of each shape's detailed and coarse mesh, by <see cref="PrimitiveMesh"/> value.</param>
+    public SceneCollector(ReadOnlySpan<(int Detailed, int Coarse)> triangleCounts)
+    {
+        detailedTriangles = new int[Shapes.Length];
+        coarseTriangles = new int[Shapes.Length];
+        foreach (var shape in Shapes)
+        {
+            var i = (int)shape;
+            detailed[i] = new InstanceBatch();
+            coarse[i] = PrimitiveShapes.HasCoarseVersion(shape) ? new InstanceBatch() : detailed[i];
+            halfExtents[i] = PrimitiveShapes.HalfExtents(shape);
+            boundingRadii[i] = PrimitiveShapes.BoundingRadius(shape);
+            (detailedTriangles[i], coarseTriangles[i]) = triangleCounts[i];
+        }
+    }
+
+    /// <summary>Blob shadows of this frame, opacity in each matrix's bottom row.</summary>
+    public InstanceBatch Shadows { get; } = new();
+
+    /// <summary>Renderers drawn this frame.</summary>
+    public int Drawn { get; private set; }
+
+    /// <summary>Triangles submitted this frame (shapes only).</summary>
+    public int Triangles { get; private set; }
+
+    /// <summary>The batch of <paramref name="shape"/>'s detailed or coarse mesh (the same batch when the shape has one mesh).</summary>
+    public InstanceBatch Batch(PrimitiveMesh shape, bool coarseMesh) => coarseMesh ? coarse[(int)shape] : detailed[(int)shape];
+
+    public void Collect(IReadOnlyList<MeshRenderer> renderers, in ViewSetup view, Vec3 sunDirection)
+    {
+        Clear();
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            var color = renderer.Material.Color;
+            var shape = (int)renderer.mesh;
+            if (color.A <= 0f || (uint)shape >= (uint)Shapes.Length) continue;
+
+            var localToWorld = renderer.Transform.LocalToWorld;
+            if (renderer.castShadow && renderer.mesh != PrimitiveMesh.Plane) AddShadow(localToWorld, halfExtents[shape], sunDirection, view);
+
+            var radius = boundingRadii[shape] * LargestAxis(localToWorld);
+            if (!view.Sees(localToWorld.Translation, radius, out var depth)) continue;
+            var useCoarse = view.PixelRadius(radius, depth) < CoarseBelowPixels;
+            (useCoarse ? coarse : detailed)[shape].Add(localToWorld, new Vector4(color.R, color.G, color.B, color.A));
+            Triangles += useCoarse ? coarseTriangles[shape] : detailedTriangles[shape];
+            Drawn++;
+        }
+    }
+
+    private void Clear()
+    {
+        for (var i = 0; i < detailed.Length; i++)
+        {
+            detailed[i].Clear();
+            coarse[i].Clear();
+        }
+        Shadows.Clear();
+        Drawn = 0;
+        Triangles = 0;
+    }
+
+    private void AddShadow(in Matrix4x4 localToWorld, Vec3 extents, Vec3 sunDirection, in ViewSetup view)
+    {
+        if (!BlobShadow.TryPlace(localToWorld, extents, sunDirection, out var blob, out var opacity, out var centre, out var reach)) return;
+        if (!view.Sees(centre, reach, out _)) return;
+        Shadows.Add(blob, new Vector4(opacity, 0f, 0f, 0f));
+    }
+
+    private static float LargestAxis(in Matrix4x4 m)
+    {
+        var x = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
+        var y = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
+        var z = m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+}

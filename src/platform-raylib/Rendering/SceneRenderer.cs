@@ -1,0 +1,147 @@
+using System.Numerics;
+using Noisefall.Platform.Rendering;
+using Raylib_cs;
+using Color = Noisefall.Platform.Rendering.Color;
+
+namespace Noisefall.Platform.Raylib.Rendering;
+
+/// <summary>
+/// Draws the render world: one instanced draw per mesh, lit by the sun and a sky/ground ambient
+/// and fogged into the background, then one instanced draw of blob shadows.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    // The scene's colours are the look the content asks for; light adds to them this much.
+    private const float AmbientWeight = 0.62f;
+    private const float SunWeight = 0.62f;
+
+    // GL's cull-face modes (rlgl's RL_CULL_FACE_FRONT / RL_CULL_FACE_BACK).
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private const int BlobSegments = 16;
+
+    private static readonly PrimitiveMesh[] Shapes = Enum.GetValues<PrimitiveMesh>();
+    private static readonly Vector4 ShadowColor = new(0.06f, 0.07f, 0.09f, 0.55f);
+    private static readonly Vec3 DefaultSunDirection = Vec3.Normalize(new Vec3(0.35f, -0.8f, 0.45f));
+    private static readonly Atmosphere DefaultAtmosphere = new();
+    private static readonly DirectionalLight DefaultSun = new();
+
+    private readonly GpuMesh[] detailed = new GpuMesh[Shapes.Length];
+    private readonly GpuMesh[] coarse = new GpuMesh[Shapes.Length];
+    private readonly GpuMesh blob;
+    private readonly InstancedMaterial lit;
+    private readonly InstancedMaterial shadow;
+    private readonly SceneCollector collector;
+    private readonly int sunDirectionAt, sunColorAt, skyColorAt, groundColorAt, fogColorAt, litFogRangeAt;
+    private readonly int shadowColorAt, shadowFogRangeAt;
+
+    public SceneRenderer()
+    {
+        var triangles = new (int, int)[Shapes.Length];
+        foreach (var shape in Shapes)
+        {
+            var i = (int)shape;
+            detailed[i] = GpuMesh.Upload(PrimitiveShapes.Build(shape, coarse: false));
+            coarse[i] = PrimitiveShapes.HasCoarseVersion(shape) ? GpuMesh.Upload(PrimitiveShapes.Build(shape, coarse: true)) : detailed[i];
+            triangles[i] = (detailed[i].TriangleCount, coarse[i].TriangleCount);
+        }
+        blob = GpuMesh.Upload(PrimitiveShapes.ShadowBlob(BlobSegments));
+        collector = new SceneCollector(triangles);
+
+        lit = new InstancedMaterial(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        sunDirectionAt = lit.Uniform("sunDirection");
+        sunColorAt = lit.Uniform("sunColor");
+        skyColorAt = lit.Uniform("skyColor");
+        groundColorAt = lit.Uniform("groundColor");
+        fogColorAt = lit.Uniform("fogColor");
+        litFogRangeAt = lit.Uniform("fogRange");
+
+        shadow = new InstancedMaterial(ShaderSources.ShadowVertex, ShaderSources.ShadowFragment);
+        shadowColorAt = shadow.Uniform("shadowColor");
+        shadowFogRangeAt = shadow.Uniform("fogRange");
+    }
+
+    /// <summary>Renderers drawn in the last frame.</summary>
+    public int Drawn => collector.Drawn;
+
+    /// <summary>Triangles of shapes submitted in the last frame.</summary>
+    public int Triangles => collector.Triangles;
+
+    /// <summary>Clears the screen to the camera's background and draws the world through its main camera.</summary>
+    public void Draw(RenderWorld world, Vec2 screenSize, DebugLines debugLines)
+    {
+        var camera = world.MainCamera;
+        var atmosphere = world.Atmosphere ?? DefaultAtmosphere;
+        var background = camera?.backgroundColor ?? atmosphere.fogColor;
+        RaylibApi.ClearBackground(background.ToRaylib());
+        if (camera is null || screenSize.X < 1f || screenSize.Y < 1f) return;
+
+        var view = ViewSetup.From(camera, screenSize, DrawDistance(atmosphere, background));
+        var sun = world.Sun;
+        var sunDirection = sun is null ? DefaultSunDirection : Vec3.Normalize(sun.Transform.Forward);
+        collector.Collect(world.Renderers, view, sunDirection);
+
+        Begin3D(view);
+        SetLighting(sun ?? DefaultSun, sunDirection, atmosphere);
+        // The mirrored view turns the world's front faces clockwise on screen.
+        Rlgl.SetCullFace(CullFront);
+        foreach (var shape in Shapes)
+        {
+            var i = (int)shape;
+            lit.Draw(detailed[i], collector.Batch(shape, coarseMesh: false));
+            if (coarse[i] != detailed[i]) lit.Draw(coarse[i], collector.Batch(shape, coarseMesh: true));
+        }
+        Rlgl.DisableBackfaceCulling();
+        shadow.Draw(blob, collector.Shadows);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
+        debugLines.Draw();
+        RaylibApi.EndMode3D();
+    }
+
+    /// <summary>
+    /// Past the fog's end everything is fog; when the fog is the background colour, nothing there
+    /// shows, so it need not be drawn.
+    /// </summary>
+    private static float DrawDistance(Atmosphere atmosphere, Color background)
+    {
+        var fog = atmosphere.fogColor;
+        const float sameColor = 1.5f / 255f;
+        var fogIsBackground = MathF.Abs(fog.R - background.R) < sameColor && MathF.Abs(fog.G - background.G) < sameColor && MathF.Abs(fog.B - background.B) < sameColor;
+        return fogIsBackground && atmosphere.fogEnd > atmosphere.fogStart && atmosphere.fogEnd > 0f ? atmosphere.fogEnd : float.PositiveInfinity;
+    }
+
+    private static void Begin3D(in ViewSetup view)
+    {
+        // Opens raylib's 3D mode (depth test, matrix stack), then puts the game's own view in.
+        RaylibApi.BeginMode3D(new Camera3D(Vec3.UnitZ, Vec3.Zero, Vec3.UnitY, 60f, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
+    }
+
+    private void SetLighting(DirectionalLight sun, Vec3 sunDirection, Atmosphere atmosphere)
+    {
+        var fogRange = new Vector2(atmosphere.fogStart, atmosphere.fogEnd);
+        lit.Set(sunDirectionAt, sunDirection, ShaderUniformDataType.Vec3);
+        lit.Set(sunColorAt, sun.color.ToVector3() * (sun.intensity * SunWeight), ShaderUniformDataType.Vec3);
+        lit.Set(skyColorAt, atmosphere.skyColor.ToVector3() * AmbientWeight, ShaderUniformDataType.Vec3);
+        lit.Set(groundColorAt, atmosphere.groundColor.ToVector3() * AmbientWeight, ShaderUniformDataType.Vec3);
+        lit.Set(fogColorAt, atmosphere.fogColor.ToVector3(), ShaderUniformDataType.Vec3);
+        lit.Set(litFogRangeAt, fogRange, ShaderUniformDataType.Vec2);
+        shadow.Set(shadowColorAt, ShadowColor, ShaderUniformDataType.Vec4);
+        shadow.Set(shadowFogRangeAt, fogRange, ShaderUniformDataType.Vec2);
+    }
+
+    public void Dispose()
+    {
+        for (var i = 0; i < detailed.Length; i++)
+        {
+            if (coarse[i] != detailed[i]) coarse[i].Dispose();
+            detailed[i].Dispose();
+        }
+        blob.Dispose();
+        lit.Dispose();
+        shadow.Dispose();
+    }
+}

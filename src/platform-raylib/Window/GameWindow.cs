@@ -1,0 +1,45 @@
+using Raylib_cs;
+
+namespace Noisefall.Platform.Raylib.Window;
+
+/// <summary>The one native window: opened resizable, without multisampling and without an audio device.</summary>
+internal sealed class GameWindow : IDisposable
+{
+    private const int MinWidth = 320;
+    private const int MinHeight = 180;
+
+    private GameWindow()
+    {
+    }
+
+    /// <summary>Opens the window; throws when there is no display or no OpenGL 3.3.</summary>
+    public static GameWindow Open(DesktopOptions options)
+    {
+        RaylibApi.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibApi.SetConfigFlags(ConfigFlags.ResizableWindow);
+        RaylibApi.InitWindow(Math.Max(options.Width, MinWidth), Math.Max(options.Height, MinHeight), options.Title);
+        if (!RaylibApi.IsWindowReady())
+        {
+            throw new InvalidOperationException("The game window could not be opened: no display, or no OpenGL 3.3 driver.");
+        }
+        var window = new GameWindow();
+        // Escape is a game key (menus), not a way out of the window.
+        RaylibApi.SetExitKey(KeyboardKey.Null);
+        RaylibApi.SetWindowMinSize(MinWidth, MinHeight);
+        // The host paces frames itself, so it can tell work time from waiting.
+        RaylibApi.SetTargetFPS(0);
+        if (options.Fullscreen) window.ToggleFullscreen();
+        return window;
+    }
+
+    /// <summary>Size of the drawing area in pixels.</summary>
+    public Vec2 Size => new(RaylibApi.GetScreenWidth(), RaylibApi.GetScreenHeight());
+
+    /// <summary>True once the player closed the window.</summary>
+    public bool CloseRequested => RaylibApi.WindowShouldClose();
+
+    /// <summary>Switches between the window and a borderless window covering the monitor.</summary>
+    public void ToggleFullscreen() => RaylibApi.ToggleBorderlessWindowed();
+
+    public void Dispose() => RaylibApi.CloseWindow();
+}
