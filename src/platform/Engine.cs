@@ -77,6 +77,7 @@ public sealed class Engine : IDisposable
         Tweens = new TweenSystem(Time, Log, Options.RethrowHandlerErrors, Options.Seed);
         Ui = new UiSystem(this);
         Physics = new PhysicsWorld(this);
+        Navigation = new NavigationWorld(this);
 
         Animation = new AnimationSystem(Time, reportError);
         Effects = new EffectsSystem(Time, Options.Seed);
@@ -127,9 +128,6 @@ public sealed class Engine : IDisposable
 
     /// <summary>Particle bursts.</summary>
     public EffectsSystem Effects { get; }
-
-    /// <summary>The content library scenes, templates and assets come from, once one is attached.</summary>
-    public ContentLibrary? Content { get; internal set; }
 
     /// <summary>The player's data folder, or none when nothing is written to disk.</summary>
     public string? DataFolder => Options.DataFolder;
@@ -187,10 +185,9 @@ public sealed class Engine : IDisposable
         Routines.RunFrame();
         Scenes.RunDelayedDestroys();
         Tweens.Update();
+        Navigation.MoveAgents();
         Animation.Update();
         Effects.Update();
-
-        Navigation.MoveAgents();
 
         Scenes.LateUpdates.Run(reportError);
         Routines.RunEndOfFrame();

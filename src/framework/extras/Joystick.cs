@@ -18,11 +18,11 @@ public sealed class Joystick : Component, IBeginDragHandler, IDragHandler, IEndD
 
     private Vec2 initialPosition;
 
-    public void OnBeginDrag(PointerEventData eventData) => initialPosition = eventData.position;
+    public void OnBeginDrag(PointerEventData eventData) => initialPosition = eventData.Position;
 
     public void OnDrag(PointerEventData eventData)
     {
-        var input = (eventData.position - initialPosition) / joystickSize;
+        var input = (eventData.Position - initialPosition) / joystickSize;
         if (input.LengthSquared() > 1f) input = Vec2.Normalize(input);
         DataVault.Instance.Push(input, INPUT_DATA_ID, false);
     }

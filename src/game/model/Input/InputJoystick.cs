@@ -29,12 +29,12 @@ public sealed class InputJoystick : Component, IBeginDragHandler, IDragHandler, 
     public void OnBeginDrag(PointerEventData eventData)
     {
         _isMoving = true;
-        StartPosition = eventData.pressPosition;
-        CurrentPosition = eventData.pressPosition;
+        StartPosition = eventData.PressPosition;
+        CurrentPosition = eventData.PressPosition;
         OnBeginDragEvent?.Invoke();
     }
 
-    public void OnDrag(PointerEventData eventData) => CurrentPosition = eventData.position;
+    public void OnDrag(PointerEventData eventData) => CurrentPosition = eventData.Position;
 
     public void OnEndDrag(PointerEventData eventData)
     {
