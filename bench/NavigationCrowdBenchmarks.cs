@@ -1,12 +1,12 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Configs;
-using RunStrategy = BenchmarkDotNet.Engines.RunStrategy;
 using BenchmarkDotNet.Jobs;
 using Noisefall.Platform;
 using Noisefall.Platform.Navigation;
 using Noisefall.Platform.Physics;
 using Noisefall.Platform.Scenes;
+using RunStrategy = BenchmarkDotNet.Engines.RunStrategy;
 
 namespace Noisefall.Bench;
 

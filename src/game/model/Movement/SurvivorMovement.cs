@@ -1,9 +1,11 @@
 using Noisefall.Platform.Navigation;
 
-// SCRATCH STAND-IN (not part of the raid branch)
+/// <summary>
+/// A survivor's movement: the stick drives the agent's velocity directly; <see cref="MoveTo"/>
+/// hands the agent a destination and the stick is ignored until <see cref="StopMoving"/>.
+/// </summary>
 public sealed class SurvivorMovement : UnitMovement
 {
-    public NavAgent agent = null!;
     private bool goToDestination;
 
     protected override void OnUpdate()
@@ -16,7 +18,7 @@ public sealed class SurvivorMovement : UnitMovement
     {
         goToDestination = true;
         Input = Vec2.Zero;
-        agent.Destination = target;
+        agent.SetDestination(target);
     }
 
     public override void StopMoving()
@@ -26,5 +28,6 @@ public sealed class SurvivorMovement : UnitMovement
         if (agent.IsActiveAndEnabled) agent.ResetPath();
     }
 
+    /// <summary>True only when a path reaches <paramref name="destination"/> itself, not merely its nearest reachable point.</summary>
     public override bool CanReachDestination(Vec3 destination) => agent.CalculatePath(destination) == NavPathStatus.Complete;
 }

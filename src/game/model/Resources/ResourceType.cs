@@ -6,4 +6,7 @@ public sealed class ResourceType : DataAsset
 {
     public string saveId = "";
     public Sprite? icon;
+
+    /// <summary>The pick-up object of this kind.</summary>
+    public Resource? defaultTemplate;
 }
