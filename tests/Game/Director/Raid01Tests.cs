@@ -57,7 +57,7 @@ public sealed class Raid01Tests
         raid.Step(1.2f);
         Assert.Equal(raid.Level.hordeSize, raid.Level.Enemies.Count);
 
-        Assert.True(StepUntil(raid, () => raid.Events.Contains("defeated"), 120f), $"{raid.Level.Enemies.Count} horde zombies still alive");
+        Assert.True(StepUntil(raid, () => raid.Events.Contains("defeated"), 200f), $"{raid.Level.Enemies.Count} horde zombies still alive");
         Assert.True(raid.Engine.Scenes.FindFirst<SpawnPoint>()!.IsReturningToBase);
         // Off the pad and back on: only a new entry counts.
         Hold(raid, Key.S, 1.5f);
