@@ -1,4 +1,5 @@
 using Noisefall.Platform.Hosting;
+using Noisefall.Platform.Raylib;
 
 namespace Noisefall;
 
@@ -44,6 +45,16 @@ public static class Program
             new HeadlessHost(engine).Run(options.Frames, options.Seconds);
             return engine.ExitCode;
         }
-        throw new LaunchOptionsException("The window is not available in this build yet; run with --headless.");
+        // The window shows a broken scene's problems itself, so it opens either way.
+        var host = new DesktopHost(engine, new DesktopOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Fullscreen = options.Fullscreen,
+            ScreenshotPath = options.ScreenshotPath,
+            MaxFrames = options.Frames,
+            MaxSeconds = options.Seconds,
+        });
+        return host.Run();
     }
 }

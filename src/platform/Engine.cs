@@ -78,7 +78,6 @@ public sealed class Engine : IDisposable
         Ui = new UiSystem(this);
         Physics = new PhysicsWorld(this);
         Navigation = new NavigationWorld(this);
-
         Animation = new AnimationSystem(Time, reportError);
         Effects = new EffectsSystem(Time, Options.Seed);
         SceneUnloading += Effects.Clear;
@@ -114,6 +113,12 @@ public sealed class Engine : IDisposable
     /// <summary>Canvases, pointer events and the UI draw list.</summary>
     public UiSystem Ui { get; }
 
+    /// <summary>Live animators.</summary>
+    public AnimationSystem Animation { get; }
+
+    /// <summary>Particle bursts.</summary>
+    public EffectsSystem Effects { get; }
+
     /// <summary>The content library scenes, templates and assets come from, once one is attached.</summary>
     public ContentLibrary? Content { get; internal set; }
 
@@ -122,12 +127,6 @@ public sealed class Engine : IDisposable
 
     /// <summary>The navigation mesh, path queries, agents and links.</summary>
     public NavigationWorld Navigation { get; }
-
-    /// <summary>Live animators.</summary>
-    public AnimationSystem Animation { get; }
-
-    /// <summary>Particle bursts.</summary>
-    public EffectsSystem Effects { get; }
 
     /// <summary>The player's data folder, or none when nothing is written to disk.</summary>
     public string? DataFolder => Options.DataFolder;

@@ -53,23 +53,31 @@ public sealed class Animator : Component
     /// <summary>Number of layers of the controller.</summary>
     public int LayerCount => Graph?.Layers.Length ?? 0;
 
+    /// <summary>Sets the trigger <paramref name="name"/>; it stays set until a transition uses it.</summary>
     public void SetTrigger(string name) => Write(name, AnimatorParameterType.Trigger, 1f);
 
+    /// <summary>Clears the trigger <paramref name="name"/> unused.</summary>
     public void ResetTrigger(string name) => Write(name, AnimatorParameterType.Trigger, 0f);
 
+    /// <summary>Sets a bool parameter; a name the controller lacks (or of another type) is reported once and ignored, as for every setter.</summary>
     public void SetBool(string name, bool value) => Write(name, AnimatorParameterType.Bool, value ? 1f : 0f);
 
+    /// <summary>Sets a float parameter.</summary>
     public void SetFloat(string name, float value) => Write(name, AnimatorParameterType.Float, value);
 
+    /// <summary>Sets an int parameter.</summary>
     public void SetInteger(string name, int value) => Write(name, AnimatorParameterType.Int, value);
 
     /// <summary>True while the trigger is set and not yet used.</summary>
     public bool GetTrigger(string name) => Read(name, AnimatorParameterType.Trigger) != 0f;
 
+    /// <summary>A bool parameter (false for an unknown name).</summary>
     public bool GetBool(string name) => Read(name, AnimatorParameterType.Bool) != 0f;
 
+    /// <summary>A float parameter (0 for an unknown name).</summary>
     public float GetFloat(string name) => Read(name, AnimatorParameterType.Float);
 
+    /// <summary>An int parameter (0 for an unknown name).</summary>
     public int GetInteger(string name) => (int)Read(name, AnimatorParameterType.Int);
 
     /// <summary>Sets how much layer <paramref name="layer"/> shows over the ones below (0..1).</summary>
@@ -78,6 +86,7 @@ public sealed class Animator : Component
         if (Layer(layer) is { } i) layers[i].Weight = Math.Clamp(weight, 0f, 1f);
     }
 
+    /// <summary>How much layer <paramref name="layer"/> shows now.</summary>
     public float GetLayerWeight(int layer) => Layer(layer) is { } i ? layers[i].Weight : 0f;
 
     /// <summary>
@@ -108,6 +117,7 @@ public sealed class Animator : Component
     /// <summary>Plays completed of the current state of layer <paramref name="layer"/> (above 1 for a loop that went round).</summary>
     public float NormalizedTime(int layer = 0) => Layer(layer) is { } i ? layers[i].Time : 0f;
 
+    /// <summary>True when layer <paramref name="layer"/> plays <paramref name="stateName"/>.</summary>
     public bool IsInState(string stateName, int layer = 0) => CurrentStateName(layer) == stateName;
 
     /// <summary>Finds the bones again and takes their current placement as the rest pose (after rebuilding a model).</summary>

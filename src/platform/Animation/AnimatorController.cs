@@ -42,6 +42,7 @@ public enum ConditionMode
 /// </summary>
 public sealed class AnimatorController : DataAsset
 {
+    /// <summary>The parameters game code sets, each with a unique name.</summary>
     public List<AnimatorParameter> parameters = [];
 
     /// <summary>Layers from the bottom up; each later layer is applied over the earlier ones.</summary>
@@ -122,6 +123,7 @@ public sealed class AnimatorTransition
     /// <summary>The state entered.</summary>
     public string to = "";
 
+    /// <summary>Tests that must all hold; none means the transition fires as soon as it may (with its exit time).</summary>
     public List<AnimatorCondition> conditions = [];
 
     /// <summary>Seconds of cross-fade into the new state.</summary>
@@ -137,7 +139,12 @@ public sealed class AnimatorTransition
 /// <summary>One test of a parameter.</summary>
 public sealed class AnimatorCondition
 {
+    /// <summary>Name of the parameter tested.</summary>
     public string parameter = "";
+
+    /// <summary>The test; it must suit the parameter's type.</summary>
     public ConditionMode mode;
+
+    /// <summary>What a float or int is compared with.</summary>
     public float threshold;
 }

@@ -30,6 +30,7 @@ public sealed class EffectsSystem
     /// <summary>The live particles; valid until the next frame.</summary>
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);
 
+    /// <summary>Particles alive now.</summary>
     public int Count => count;
 
     /// <summary>

@@ -8,6 +8,7 @@ public struct Particle
     /// <summary>Centre in the world, metres.</summary>
     public Vec3 Position { get; internal set; }
 
+    /// <summary>Metres per second.</summary>
     public Vec3 Velocity { get; internal set; }
 
     /// <summary>Current colour; the alpha fades over the second half of the life.</summary>

@@ -12,6 +12,7 @@ namespace Noisefall.Platform.Effects;
 /// </summary>
 public sealed class ParticleBurst : Component
 {
+    /// <summary>Colour of the particles (they vary a little in brightness).</summary>
     public Color color = Color.White;
 
     /// <summary>Particles per play.</summary>

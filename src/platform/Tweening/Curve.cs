@@ -3,7 +3,10 @@ namespace Noisefall.Platform.Tweening;
 /// <summary>One point of a <see cref="Curve"/>: its value at a time and the slopes arriving and leaving.</summary>
 public struct CurveKey
 {
+    /// <summary>Seconds (or any unit of the curve's input).</summary>
     public float time;
+
+    /// <summary>The curve's value at <see cref="time"/>.</summary>
     public float value;
 
     /// <summary>Slope (value per second) arriving at the key; 0 flattens into it.</summary>
@@ -12,6 +15,7 @@ public struct CurveKey
     /// <summary>Slope (value per second) leaving the key; 0 flattens out of it.</summary>
     public float outTangent;
 
+    /// <summary>A key; slopes of 0 flatten the curve into and out of it.</summary>
     public CurveKey(float time, float value, float inTangent = 0f, float outTangent = 0f)
     {
         this.time = time;
@@ -31,10 +35,12 @@ public sealed class Curve
     /// <summary>The keys, in increasing time.</summary>
     public List<CurveKey> keys = [];
 
+    /// <summary>An empty curve (content fills its keys).</summary>
     public Curve()
     {
     }
 
+    /// <summary>A curve through <paramref name="keys"/>, in time order.</summary>
     public Curve(params CurveKey[] keys)
     {
         this.keys = [.. keys];

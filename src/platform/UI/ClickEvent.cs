@@ -12,12 +12,14 @@ public sealed class ClickEvent
     /// <summary>Number of listeners added in code.</summary>
     public int ListenerCount => listeners.Count;
 
+    /// <summary>Adds <paramref name="listener"/> to be called on every click, after those added before.</summary>
     public void AddListener(Action listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
         listeners.Add(listener);
     }
 
+    /// <summary>Removes one registration of <paramref name="listener"/>.</summary>
     public void RemoveListener(Action listener) => listeners.Remove(listener);
 
     /// <summary>Removes every listener added in code (bindings made in content stay).</summary>

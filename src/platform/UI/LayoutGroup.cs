@@ -5,9 +5,16 @@ namespace Noisefall.Platform.UI;
 /// <summary>Space kept free inside a layout's rectangle, in reference units.</summary>
 public struct Padding
 {
+    /// <summary>Kept free at the left edge.</summary>
     public float left;
+
+    /// <summary>Kept free at the right edge.</summary>
     public float right;
+
+    /// <summary>Kept free at the top edge.</summary>
     public float top;
+
+    /// <summary>Kept free at the bottom edge.</summary>
     public float bottom;
 }
 

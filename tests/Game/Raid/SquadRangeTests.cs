@@ -182,4 +182,38 @@ public sealed class SquadRangeTests : IDisposable
         var after = squad.Units.Select(u => u.Transform.Position).ToList();
         Assert.All(before.Zip(after), p => Assert.True(Vec3.Distance(p.First, p.Second) < 0.2f, $"moved from {p.First} to {p.Second}"));
     }
+
+    private static StateController States(UnitMovement unit) => unit.GetComponent<StateController>()!;
+
+    private static string State(UnitMovement unit) => States(unit).CurrentStateId?.Name ?? "none";
+
+    [Fact]
+    public void After_the_level_fails_the_survivors_give_up_for_good_and_hold_their_fire()
+    {
+        game.Step(1f);
+        Assert.All(squad.Units, u => Assert.Equal("Moving", State(u)));
+        Raise("OnLevelFailed");
+        game.Step(1f);
+
+        Assert.All(squad.Units, u => Assert.Equal("LeaderDefeated", State(u)));
+        Assert.All(squad.Units, u => Assert.False(u.GetComponent<UnitShooting>()!.Enabled));
+        Assert.DoesNotContain(squad.Units.SelectMany(u => u.GetComponent<UnitShooting>()!.weapons), w => w.Firing);
+        // Still watching the zombies, turned towards them.
+        Assert.All(squad.Units, u => Assert.NotNull(u.GetComponent<UnitTargetDetection>()!.Target));
+    }
+
+    [Fact]
+    public void A_killed_survivor_lies_dead_with_its_body_collider_off_and_its_brain_switched_off()
+    {
+        game.Step(0.5f);
+        var unit = squad.Units[2];
+        unit.GetComponent<UnitHealth>()!.TakeDamage(1000f, Vec3.UnitZ);
+        Raise("OnLevelFailed");
+        game.Step(0.5f);
+
+        Assert.Equal("Dead", State(unit));
+        Assert.False(unit.GetComponent<SurvivorAI>()!.Enabled);
+        Assert.False(unit.GetComponent<Noisefall.Platform.Physics.CapsuleCollider>()!.Enabled);
+        Assert.False(unit.GetComponent<UnitTargetDetection>()!.Enabled);
+    }
 }

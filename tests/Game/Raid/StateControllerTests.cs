@@ -1,5 +1,7 @@
 using GameFramework.Core;
+using Noisefall.Platform.Content;
 using Noisefall.Platform.Scenes;
+using Noisefall.Tests.Platform.Content;
 using Noisefall.Tests.Support;
 
 namespace Noisefall.Tests.Game.Raid;
@@ -92,5 +94,34 @@ public class StateControllerTests
         Assert.False(m.Parts["Gun"].Enabled);
         m.Controller.ToState(m.Dead);
         Assert.Same(m.Dead, m.Controller.CurrentStateId);
+    }
+
+    [Fact]
+    public void Content_names_each_switched_component_by_its_object_and_type()
+    {
+        using var folder = new ContentFolder();
+        folder.Write("assets/states/On", """{ "$type": "SubjectId" }""");
+        folder.Write("scenes/States", """
+            { "objects": [ {
+                "name": "Unit",
+                "components": [
+                  { "$type": "UnitHealth" },
+                  { "$type": "UnitTargetDetection", "$enabled": false },
+                  { "$type": "StateController", "states": [
+                    { "subjectId": "assets/states/On", "switched": [ { "object": ".", "type": "UnitTargetDetection" }, { "object": "Gun", "type": "Weapon" } ] },
+                    { "subjectId": "assets/states/On", "switched": [ { "object": ".", "type": "Weapon" } ] } ] } ],
+                "children": [ { "name": "Gun", "components": [ { "$type": "Weapon", "$enabled": false } ] } ] } ] }
+            """);
+        using var game = new TestGame();
+        var library = new ContentLibrary(folder.Root, [typeof(StateController).Assembly, typeof(SubjectId).Assembly, typeof(Component).Assembly]);
+        library.Attach(game.Engine);
+        Assert.True(game.Engine.Scenes.LoadNow("scenes/States"), game.Engine.Scenes.LastLoadError?.Message);
+
+        var controller = game.Engine.Scenes.FindFirst<StateController>()!;
+        controller.ToState(library.LoadAsset<SubjectId>("assets/states/On"));
+
+        Assert.True(controller.GetComponent<UnitTargetDetection>()!.Enabled);
+        Assert.True(game.Engine.Scenes.FindFirst<Weapon>()!.Enabled);
+        Assert.True(game.Engine.Log.Contains("Unit (StateController): states[1].switched: expected a Weapon on \"Unit\", found none"));
     }
 }

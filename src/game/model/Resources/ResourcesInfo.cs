@@ -22,6 +22,7 @@ public sealed class ResourcesInfo
     {
         set
         {
+            if (value is null) throw new ArgumentException("expected a list of slots");
             var kinds = new HashSet<ResourceType>();
             for (var i = 0; i < value.Count; i++)
             {
