@@ -76,6 +76,9 @@ internal sealed class ZombieStage : IDisposable
 
     public IObjectTemplate Template(string path) => library.GetTemplate(path);
 
+    /// <summary>The shipped zombie kind <paramref name="kind"/> as a template field holds it.</summary>
+    public Enemy ZombieTemplate(string kind) => ((ContentTemplate)Template($"templates/zombies/{kind}")).Prototype(Engine).GetComponent<Enemy>()!;
+
     /// <summary>A zombie of the shipped kind <paramref name="kind"/> standing at <paramref name="position"/>.</summary>
     public Enemy Zombie(Vec3 position, string kind = "Walker") =>
         Engine.Scenes.Instantiate(Template($"templates/zombies/{kind}"), position, Quat.Identity).GetComponent<Enemy>()!;
