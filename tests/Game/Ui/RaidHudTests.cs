@@ -1,3 +1,5 @@
+using Noisefall.Tests.Support;
+
 namespace Noisefall.Tests.Game.Ui;
 
 public class RaidHudTests
@@ -36,7 +38,8 @@ public class RaidHudTests
 
         world.SetCountdown(4f);
         world.Game.Frames();
-        Assert.Equal(0.4f, hud.timerFill!.fill!.fillAmount, 4);
+        // The director counts the frame down before the HUD reads it.
+        Assert.Equal(0.4f - TestGame.FrameDelta / world.Level.comingTime, hud.timerFill!.fill!.fillAmount, 4);
 
         world.SetCountdown(0f);
         world.Game.Frames();
@@ -52,6 +55,21 @@ public class RaidHudTests
         Assert.False(hud.timerGO.ActiveSelf);
         Assert.True(hud.timeToRetreat!.ActiveSelf);
         Assert.Equal(Vec3.One, hud.timeToRetreat.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void The_level_countdown_runs_the_fill_down_and_ends_in_the_horde_coming()
+    {
+        using var world = new RaidUiWorld().WithUi();
+        world.Level!.comingTime = 1f;
+        world.Level.AddNoiseLevel(100f);
+
+        world.Game.Step(0.5f);
+        Assert.InRange(world.Hud.timerFill!.fill!.fillAmount, 0.45f, 0.55f);
+        Assert.Equal(InGameUI.State.ComingTimer, world.Hud.CurrentState);
+
+        world.Game.Step(0.55f);
+        Assert.Equal(InGameUI.State.Coming, world.Hud.CurrentState);
     }
 
     [Fact]

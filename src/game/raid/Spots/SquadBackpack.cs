@@ -6,7 +6,7 @@ using Noisefall.Platform.Scenes;
 /// unit's, from the start and added later) is summed per kind for the HUD and the finish screen;
 /// pick-ups still in flight when it fills arrive and count.
 /// </summary>
-public sealed class SquadBackpack : Component
+public sealed class SquadBackpack : Component, ISquadHaul
 {
     public int maxResources = 50;
     public int resourcesPerLevel = 5;
