@@ -1,10 +1,7 @@
 using System.Diagnostics;
 using Noisefall.Platform.Raylib.Drawing;
-using Noisefall.Platform.Raylib.Input;
 using Noisefall.Platform.Raylib.Overlays;
 using Noisefall.Platform.Raylib.Rendering;
-using Noisefall.Platform.Raylib.Window;
-using Raylib_cs;
 
 namespace Noisefall.Platform.Raylib;
 
@@ -12,19 +9,17 @@ namespace Noisefall.Platform.Raylib;
 /// Runs a game in a desktop window. Each frame: the devices' state goes into the engine's input,
 /// the engine runs one frame of the time that passed (at most 0.1 s), and the host draws the
 /// render world and then the overlays. No audio device is opened, so nothing about sound can
-/// stop the game.
+/// stop the game. Developer keys (with <see cref="EngineOptions.DevMode"/>): F3 frame times, F4
+/// debug lines; F11 or Alt+Enter switch fullscreen always.
 /// </summary>
 public sealed class DesktopHost
 {
     private const float LongestFrame = 0.1f;
 
-    private readonly SceneErrorOverlay errors;
-
     public DesktopHost(Engine engine, DesktopOptions? options = null)
     {
         Engine = engine;
         Options = options ?? new DesktopOptions();
-        errors = new SceneErrorOverlay(engine);
         Overlays = [new CornerLabel(engine, Options.Title)];
     }
 
@@ -49,78 +44,35 @@ public sealed class DesktopHost
     /// </summary>
     public int Run(Action? beforeFrame = null)
     {
-        // Before the window opens: Mesa's first buffers already come from the tuned heap.
-        NativeAllocator.Tune();
-        using var window = GameWindow.Open(Options);
-        using var scene = new SceneRenderer();
-        using var fonts = FontSet.Load(FontLocator.FindSansSerifBold(), Engine.Log);
-        using var textures = new TextureCache();
-        var context = new DrawContext(fonts, textures);
         Timings = new FrameTimings();
-        var stats = new FrameStatsOverlay(Timings, scene, Engine.Rendering);
-
-        void Draw(Vec2 screen)
-        {
-            scene.Draw(Engine.Rendering, screen, DebugLines);
-            context.ScreenSize = screen;
-            foreach (var overlay in Overlays) overlay.Draw(context);
-            stats.Draw(context);
-            errors.Draw(context);
-        }
-
+        using var session = OpenSession();
         var frames = 0;
         var startTime = Engine.Time.UnscaledTime;
         var previousStart = 0L;
-        while (!ShouldStop(window, frames, startTime))
+        while (!ShouldStop(session, frames, startTime))
         {
             var started = Stopwatch.GetTimestamp();
             var delta = previousStart == 0 ? TargetInterval() : (float)Stopwatch.GetElapsedTime(previousStart, started).TotalSeconds;
             previousStart = started;
-
-            HandleHostKeys(window, stats);
-            var screen = window.Size;
-            InputReader.Read(Engine.Input, screen);
-            beforeFrame?.Invoke();
-            Engine.RunFrame(Math.Clamp(delta, 0f, LongestFrame));
+            session.Frame(Math.Clamp(delta, 0f, LongestFrame), beforeFrame);
             frames++;
-            var updated = Stopwatch.GetTimestamp();
-
-            RaylibApi.BeginDrawing();
-            Draw(screen);
-            RaylibApi.EndDrawing();
-            Timings.Record(started, updated, Stopwatch.GetTimestamp());
             WaitForNextFrame(started);
         }
-
-        var screenshotWritten = true;
-        if (Options.ScreenshotPath is { } path)
-        {
-            // The state after the last frame, drawn once more and read back before it is shown.
-            RaylibApi.BeginDrawing();
-            Draw(window.Size);
-            screenshotWritten = ScreenCapture.TryWrite(path, Engine.Log);
-            RaylibApi.EndDrawing();
-        }
+        var screenshotWritten = Options.ScreenshotPath is not { } path || session.WriteScreenshot(path);
         return !screenshotWritten && Engine.ExitCode == 0 ? 1 : Engine.ExitCode;
     }
 
-    private bool ShouldStop(GameWindow window, int frames, float startTime)
+    /// <summary>Opens the window for frames driven from outside (benchmarks).</summary>
+    internal WindowSession OpenSession() => WindowSession.Open(this, Timings);
+
+    private bool ShouldStop(WindowSession session, int frames, float startTime)
     {
-        if (window.CloseRequested || Engine.QuitRequested) return true;
+        if (session.CloseRequested || Engine.QuitRequested) return true;
         if (Options.MaxFrames is { } maxFrames && frames >= maxFrames) return true;
         return Options.MaxSeconds is { } maxSeconds && Engine.Time.UnscaledTime - startTime >= maxSeconds;
     }
 
-    private void HandleHostKeys(GameWindow window, FrameStatsOverlay stats)
-    {
-        var altDown = RaylibApi.IsKeyDown(KeyboardKey.LeftAlt) || RaylibApi.IsKeyDown(KeyboardKey.RightAlt);
-        if (RaylibApi.IsKeyPressed(KeyboardKey.F11) || (altDown && RaylibApi.IsKeyPressed(KeyboardKey.Enter))) window.ToggleFullscreen();
-        if (!Engine.Options.DevMode) return;
-        if (RaylibApi.IsKeyPressed(KeyboardKey.F3)) stats.Visible = !stats.Visible;
-        if (RaylibApi.IsKeyPressed(KeyboardKey.F4)) DebugLines.Visible = !DebugLines.Visible;
-    }
-
-    private float TargetInterval() => Engine.Time.TargetFrameRate > 0 ? 1f / Engine.Time.TargetFrameRate : 1f / 60f;
+    private float TargetInterval() => 1f / (Engine.Time.TargetFrameRate > 0 ? Engine.Time.TargetFrameRate : 60);
 
     private void WaitForNextFrame(long started)
     {

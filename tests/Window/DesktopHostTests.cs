@@ -120,6 +120,18 @@ public class DesktopHostTests
     }
 
     [SkippableFact]
+    public void A_run_limited_in_seconds_stops_once_that_much_game_time_has_passed()
+    {
+        WindowCollection.SkipWithoutWindow();
+        using var engine = TestScenes.NewEngine();
+
+        new DesktopHost(engine, new DesktopOptions { MaxSeconds = 0.3f, MaxFrames = 10_000 }).Run();
+
+        Assert.InRange(engine.Time.UnscaledTime, 0.3f, 0.45f);
+        Assert.True(engine.Time.FrameCount < 10_000);
+    }
+
+    [SkippableFact]
     public void A_screenshot_path_without_a_png_extension_in_a_new_folder_is_written()
     {
         WindowCollection.SkipWithoutWindow();

@@ -71,18 +71,18 @@ internal static class TestScenes
         root.Transform.Position = at;
         var body = new SceneObject("Body");
         body.Transform.SetParent(root.Transform, keepWorld: false);
-        body.Transform.LocalPosition = new Vec3(0f, 0.75f, 0f);
-        body.Transform.LocalScale = new Vec3(0.55f, 0.38f, 0.45f);
+        body.Transform.LocalPosition = new Vec3(0f, 0.8f, 0f);
+        body.Transform.LocalScale = new Vec3(0.5f, 0.5f, 0.42f);
         body.Transform.LocalEulerAngles = new Vec3(hunched ? 20f : 0f, 0f, 0f);
         Renderer(body, PrimitiveMesh.Capsule, color);
         var head = new SceneObject("Head");
         head.Transform.SetParent(root.Transform, keepWorld: false);
-        head.Transform.LocalPosition = new Vec3(0f, hunched ? 1.45f : 1.6f, hunched ? 0.25f : 0f);
+        head.Transform.LocalPosition = new Vec3(0f, hunched ? 1.5f : 1.62f, hunched ? 0.3f : 0f);
         head.Transform.LocalScale = new Vec3(0.38f);
         Renderer(head, PrimitiveMesh.Sphere, hunched ? "#8fae6a" : "#e0b48f");
         var gun = new SceneObject("Gun");
         gun.Transform.SetParent(root.Transform, keepWorld: false);
-        gun.Transform.LocalPosition = new Vec3(0.3f, 0.95f, 0.35f);
+        gun.Transform.LocalPosition = new Vec3(0.3f, 1f, 0.35f);
         gun.Transform.LocalScale = new Vec3(0.1f, 0.12f, 0.7f);
         Renderer(gun, PrimitiveMesh.Box, "#2b2b2e");
     }

@@ -111,7 +111,7 @@ public sealed class DrawContext
     {
         var box = fonts.Measure(text, size);
         var bottomLeft = position - alignment * box;
-        fonts.Draw(text, new Vector2(bottomLeft.X, ScreenSize.Y - bottomLeft.Y - box.Y), size, color.ToRaylib(), alignment.X);
+        fonts.Draw(text, new Vector2(bottomLeft.X, ScreenSize.Y - bottomLeft.Y - box.Y), size, color.ToRaylib(), alignment.X, box.X);
     }
 
     /// <summary>Draws <paramref name="text"/> inside a rectangle, at the point of it that <paramref name="alignment"/> names.</summary>

@@ -74,14 +74,14 @@ internal sealed class FontSet : IDisposable
 
     /// <summary>
     /// Draws <paramref name="text"/> with its top-left corner at <paramref name="topLeft"/> in raylib's
-    /// screen space (y down); each line is placed across the block's width by <paramref name="alignX"/> (0 left, 1 right).
+    /// screen space (y down); each line is placed across <paramref name="blockWidth"/> (the widest
+    /// line's, from <see cref="Measure"/>) by <paramref name="alignX"/> (0 left, 1 right).
     /// </summary>
-    public void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float size, Color tint, float alignX)
+    public void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float size, Color tint, float alignX, float blockWidth)
     {
         if (text.IsEmpty || size <= 0f || tint.A == 0) return;
         var atlas = Pick(size);
         var scale = size / atlas.BaseSize;
-        var blockWidth = alignX > 0f ? Measure(text, size).X : 0f;
         var y = topLeft.Y;
         foreach (var line in text.EnumerateLines())
         {

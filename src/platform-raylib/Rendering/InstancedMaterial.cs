@@ -13,7 +13,6 @@ internal sealed unsafe class InstancedMaterial : IDisposable
             throw new InvalidOperationException("An instancing shader did not compile; the OpenGL driver needs GLSL 3.30.");
         }
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RaylibApi.GetShaderLocationAttrib(shader, ShaderSources.InstanceAttribute);
-        shader.Locs[(int)ShaderLocationIndex.MatrixView] = RaylibApi.GetShaderLocation(shader, "matView");
         var material = RaylibApi.LoadMaterialDefault();
         material.Shader = shader;
         Material = material;

@@ -7,6 +7,7 @@ internal sealed class MeshBuilder
     private readonly List<Vec3> normals = [];
     private readonly List<Vec2> texCoords = [];
     private readonly List<ushort> indices = [];
+    private readonly Dictionary<(Vec3, Vec3), int> shared = [];
 
     public int VertexCount => positions.Count;
 
@@ -18,6 +19,17 @@ internal sealed class MeshBuilder
         normals.Add(Vec3.Normalize(normal));
         texCoords.Add(texCoord);
         return positions.Count - 1;
+    }
+
+    /// <summary>The vertex at <paramref name="position"/> with <paramref name="normal"/>, added once however often it is asked for.</summary>
+    public int SharedVertex(Vec3 position, Vec3 normal)
+    {
+        if (!shared.TryGetValue((position, normal), out var index))
+        {
+            index = Vertex(position, normal);
+            shared.Add((position, normal), index);
+        }
+        return index;
     }
 
     public void Triangle(int a, int b, int c)

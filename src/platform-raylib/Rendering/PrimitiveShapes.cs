@@ -6,7 +6,8 @@ namespace Noisefall.Platform.Raylib.Rendering;
 /// The low-poly meshes of the primitive shapes, one unit in size as <see cref="PrimitiveMesh"/>
 /// describes them. Round shapes are turned on a lathe from a profile; each has a detailed and a
 /// coarse version (for shapes that cover few pixels), because triangles are what a software
-/// rasteriser pays for.
+/// rasteriser pays for. Segment counts are multiples of four and spheres have an equator ring, so
+/// every shape reaches exactly ±0.5 along x and z, and switching meshes never changes its width.
 /// </summary>
 internal static class PrimitiveShapes
 {
@@ -14,10 +15,10 @@ internal static class PrimitiveShapes
     public static MeshData Build(PrimitiveMesh shape, bool coarse) => shape switch
     {
         PrimitiveMesh.Box => Box(),
-        PrimitiveMesh.Sphere => coarse ? Sphere(6, 4) : Sphere(10, 6),
-        PrimitiveMesh.Cylinder => coarse ? Cylinder(6) : Cylinder(12),
-        PrimitiveMesh.Capsule => coarse ? Capsule(6, 1) : Capsule(10, 3),
-        PrimitiveMesh.Cone => coarse ? Cone(6) : Cone(12),
+        PrimitiveMesh.Sphere => coarse ? SplitOctahedron() : Sphere(12, 6),
+        PrimitiveMesh.Cylinder => coarse ? Cylinder(8) : Cylinder(12),
+        PrimitiveMesh.Capsule => coarse ? Capsule(8, 1) : Capsule(12, 2),
+        PrimitiveMesh.Cone => coarse ? Cone(8) : Cone(12),
         PrimitiveMesh.Plane => Plane(),
         _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "No such primitive shape."),
     };
@@ -76,6 +77,32 @@ internal static class PrimitiveShapes
         return Lathe(profile, segments);
     }
 
+    /// <summary>
+    /// A sphere of diameter 1 from an octahedron whose faces are split in four and pushed out: 32
+    /// even triangles, rounder for its count than a lathe (small heads read as round, not as diamonds).
+    /// </summary>
+    public static MeshData SplitOctahedron()
+    {
+        Vec3[] equator = [Vec3.UnitX, Vec3.UnitZ, -Vec3.UnitX, -Vec3.UnitZ];
+        var builder = new MeshBuilder();
+        foreach (var up in new[] { Vec3.UnitY, -Vec3.UnitY })
+        {
+            for (var i = 0; i < 4; i++)
+            {
+                var a = equator[i];
+                var b = equator[(i + 1) % 4];
+                var ab = Vec3.Normalize(a + b);
+                var bUp = Vec3.Normalize(b + up);
+                var upA = Vec3.Normalize(up + a);
+                OutwardTriangle(builder, a, ab, upA);
+                OutwardTriangle(builder, ab, b, bUp);
+                OutwardTriangle(builder, upA, bUp, up);
+                OutwardTriangle(builder, ab, bUp, upA);
+            }
+        }
+        return builder.Build();
+    }
+
     /// <summary>A capsule of diameter 1 and height 2: two half-spheres of <paramref name="ringsPerCap"/> bands joined by a tube.</summary>
     public static MeshData Capsule(int segments, int ringsPerCap)
     {
@@ -131,6 +158,13 @@ internal static class PrimitiveShapes
             builder.Triangle(centre, b, a);
         }
         return builder.Build(withTexCoords: true);
+    }
+
+    // A triangle of a sphere of radius 0.5 (points given on the unit sphere), wound to face out.
+    private static void OutwardTriangle(MeshBuilder builder, Vec3 a, Vec3 b, Vec3 c)
+    {
+        if (Vec3.Dot(Vec3.Cross(b - a, c - a), a + b + c) < 0f) (b, c) = (c, b);
+        builder.Triangle(builder.SharedVertex(a * 0.5f, a), builder.SharedVertex(b * 0.5f, b), builder.SharedVertex(c * 0.5f, c));
     }
 
     private static void Face(MeshBuilder builder, Vec3 normal, Vec3 u, Vec3 v) =>

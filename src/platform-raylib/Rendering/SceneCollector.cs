@@ -13,6 +13,9 @@ internal sealed class SceneCollector
     /// <summary>Below this many pixels of bounding radius a shape is drawn with its coarse mesh.</summary>
     public const float CoarseBelowPixels = 14f;
 
+    /// <summary>A blob shadow smaller than this many pixels across its reach is not drawn.</summary>
+    public const float SmallestShadowPixels = 2f;
+
     private static readonly PrimitiveMesh[] Shapes = Enum.GetValues<PrimitiveMesh>();
 
     private readonly InstanceBatch[] detailed = new InstanceBatch[Shapes.Length];
@@ -87,7 +90,7 @@ internal sealed class SceneCollector
     private void AddShadow(in Matrix4x4 localToWorld, Vec3 extents, Vec3 sunDirection, in ViewSetup view)
     {
         if (!BlobShadow.TryPlace(localToWorld, extents, sunDirection, out var blob, out var opacity, out var centre, out var reach)) return;
-        if (!view.Sees(centre, reach, out _)) return;
+        if (!view.Sees(centre, reach, out var depth) || view.PixelRadius(reach, depth) < SmallestShadowPixels) return;
         Shadows.Add(blob, new Vector4(opacity, 0f, 0f, 0f));
     }
 

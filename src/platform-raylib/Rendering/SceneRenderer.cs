@@ -12,14 +12,15 @@ namespace Noisefall.Platform.Raylib.Rendering;
 internal sealed class SceneRenderer : IDisposable
 {
     // The scene's colours are the look the content asks for; light adds to them this much.
-    private const float AmbientWeight = 0.62f;
-    private const float SunWeight = 0.62f;
+    private const float AmbientWeight = 0.75f;
+    private const float SunWeight = 0.55f;
 
     // GL's cull-face modes (rlgl's RL_CULL_FACE_FRONT / RL_CULL_FACE_BACK).
     private const int CullFront = 0;
     private const int CullBack = 1;
 
-    private const int BlobSegments = 16;
+    // Blobs are soft: an octagon reads as round and keeps 2,000 of them cheap.
+    private const int BlobSegments = 8;
 
     private static readonly PrimitiveMesh[] Shapes = Enum.GetValues<PrimitiveMesh>();
     private static readonly Vector4 ShadowColor = new(0.06f, 0.07f, 0.09f, 0.55f);
@@ -33,8 +34,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly InstancedMaterial lit;
     private readonly InstancedMaterial shadow;
     private readonly SceneCollector collector;
-    private readonly int sunDirectionAt, sunColorAt, skyColorAt, groundColorAt, fogColorAt, litFogRangeAt;
-    private readonly int shadowColorAt, shadowFogRangeAt;
+    private readonly int sunDirectionAt, sunColorAt, skyColorAt, groundColorAt, fogColorAt, litFogRangeAt, litCameraAt;
+    private readonly int shadowColorAt, shadowFogRangeAt, shadowCameraAt;
 
     public SceneRenderer()
     {
@@ -56,10 +57,12 @@ internal sealed class SceneRenderer : IDisposable
         groundColorAt = lit.Uniform("groundColor");
         fogColorAt = lit.Uniform("fogColor");
         litFogRangeAt = lit.Uniform("fogRange");
+        litCameraAt = lit.Uniform("cameraPosition");
 
         shadow = new InstancedMaterial(ShaderSources.ShadowVertex, ShaderSources.ShadowFragment);
         shadowColorAt = shadow.Uniform("shadowColor");
         shadowFogRangeAt = shadow.Uniform("fogRange");
+        shadowCameraAt = shadow.Uniform("cameraPosition");
     }
 
     /// <summary>Renderers drawn in the last frame.</summary>
@@ -83,7 +86,7 @@ internal sealed class SceneRenderer : IDisposable
         collector.Collect(world.Renderers, view, sunDirection);
 
         Begin3D(view);
-        SetLighting(sun ?? DefaultSun, sunDirection, atmosphere);
+        SetLighting(sun ?? DefaultSun, sunDirection, atmosphere, view.Position);
         // The mirrored view turns the world's front faces clockwise on screen.
         Rlgl.SetCullFace(CullFront);
         foreach (var shape in Shapes)
@@ -120,7 +123,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
     }
 
-    private void SetLighting(DirectionalLight sun, Vec3 sunDirection, Atmosphere atmosphere)
+    private void SetLighting(DirectionalLight sun, Vec3 sunDirection, Atmosphere atmosphere, Vec3 cameraPosition)
     {
         var fogRange = new Vector2(atmosphere.fogStart, atmosphere.fogEnd);
         lit.Set(sunDirectionAt, sunDirection, ShaderUniformDataType.Vec3);
@@ -129,8 +132,10 @@ internal sealed class SceneRenderer : IDisposable
         lit.Set(groundColorAt, atmosphere.groundColor.ToVector3() * AmbientWeight, ShaderUniformDataType.Vec3);
         lit.Set(fogColorAt, atmosphere.fogColor.ToVector3(), ShaderUniformDataType.Vec3);
         lit.Set(litFogRangeAt, fogRange, ShaderUniformDataType.Vec2);
+        lit.Set(litCameraAt, cameraPosition, ShaderUniformDataType.Vec3);
         shadow.Set(shadowColorAt, ShadowColor, ShaderUniformDataType.Vec4);
         shadow.Set(shadowFogRangeAt, fogRange, ShaderUniformDataType.Vec2);
+        shadow.Set(shadowCameraAt, cameraPosition, ShaderUniformDataType.Vec3);
     }
 
     public void Dispose()

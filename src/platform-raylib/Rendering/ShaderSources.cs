@@ -3,8 +3,8 @@ namespace Noisefall.Platform.Raylib.Rendering;
 /// <summary>
 /// GLSL of the instanced passes. Every instance matrix carries a per-instance value in its bottom
 /// row (colour for shapes, opacity for shadows), which the vertex shader reads and then clears.
-/// Lighting is done per pixel: the rasteriser spreads fragments over all cores, while vertex work
-/// runs on one.
+/// Shapes are lit per vertex (low-poly shapes have far fewer vertices than pixels) and fogged per
+/// pixel (the ground is one large quad, over which an interpolated fog would bend).
 /// </summary>
 internal static class ShaderSources
 {
@@ -16,58 +16,56 @@ internal static class ShaderSources
         in vec3 vertexNormal;
         layout(location = 10) in mat4 instanceTransform;
         uniform mat4 mvp;
-        uniform mat4 matView;
-        out vec3 fragNormal;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
         out vec4 fragColor;
-        // The eye-space position, not its length: a distance interpolated across a large ground triangle would bend.
-        out vec3 fragEye;
+        out vec3 fragWorld;
         void main()
         {
             mat4 model = instanceTransform;
-            fragColor = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
+            vec4 albedo = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
             model[0][3] = 0.0; model[1][3] = 0.0; model[2][3] = 0.0; model[3][3] = 1.0;
             vec4 world = model * vec4(vertexPosition, 1.0);
             // Normals of a scaled shape: divide by each axis' squared scale (exact without skew).
             mat3 basis = mat3(model);
             vec3 axisLengths = max(vec3(dot(basis[0], basis[0]), dot(basis[1], basis[1]), dot(basis[2], basis[2])), vec3(1e-8));
-            fragNormal = basis * (vertexNormal / axisLengths);
-            fragEye = (matView * world).xyz;
+            vec3 n = normalize(basis * (vertexNormal / axisLengths));
+            vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
+            float direct = max(dot(n, -sunDirection), 0.0);
+            fragColor = vec4(albedo.rgb * (ambient + sunColor * direct), albedo.a);
+            fragWorld = world.xyz;
             gl_Position = mvp * world;
         }
         """;
 
     public const string LitFragment = """
         #version 330
-        in vec3 fragNormal;
         in vec4 fragColor;
-        in vec3 fragEye;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 skyColor;
-        uniform vec3 groundColor;
+        in vec3 fragWorld;
         uniform vec3 fogColor;
+        uniform vec3 cameraPosition;
         uniform vec2 fogRange;
         out vec4 finalColor;
         void main()
         {
-            vec3 n = normalize(fragNormal);
-            vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
-            float direct = max(dot(n, -sunDirection), 0.0);
-            vec3 lit = fragColor.rgb * (ambient + sunColor * direct);
-            float fog = clamp((length(fragEye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(lit, fogColor, fog), fragColor.a);
+            float fog = clamp((distance(fragWorld, cameraPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(fragColor.rgb, fogColor, fog), fragColor.a);
         }
         """;
 
+    // Blobs are small, so their fog is taken per vertex.
     public const string ShadowVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         layout(location = 10) in mat4 instanceTransform;
         uniform mat4 mvp;
-        uniform mat4 matView;
+        uniform vec3 cameraPosition;
+        uniform vec2 fogRange;
         out float fragCoverage;
-        out vec3 fragEye;
+        out float fragClear;
         void main()
         {
             mat4 model = instanceTransform;
@@ -75,7 +73,7 @@ internal static class ShaderSources
             model[0][3] = 0.0; model[1][3] = 0.0; model[2][3] = 0.0; model[3][3] = 1.0;
             vec4 world = model * vec4(vertexPosition, 1.0);
             fragCoverage = opacity * vertexTexCoord.x;
-            fragEye = (matView * world).xyz;
+            fragClear = 1.0 - clamp((distance(world.xyz, cameraPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             gl_Position = mvp * world;
         }
         """;
@@ -83,15 +81,12 @@ internal static class ShaderSources
     public const string ShadowFragment = """
         #version 330
         in float fragCoverage;
-        in vec3 fragEye;
+        in float fragClear;
         uniform vec4 shadowColor;
-        uniform vec2 fogRange;
         out vec4 finalColor;
         void main()
         {
-            float fog = clamp((length(fragEye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            float edge = smoothstep(0.0, 0.7, fragCoverage);
-            finalColor = vec4(shadowColor.rgb, shadowColor.a * edge * (1.0 - fog));
+            finalColor = vec4(shadowColor.rgb, shadowColor.a * smoothstep(0.0, 0.7, fragCoverage) * fragClear);
         }
         """;
 }

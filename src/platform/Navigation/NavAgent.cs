@@ -25,7 +25,7 @@ public sealed class NavAgent : Component
     public float stoppingDistance;
 
     /// <summary>Its size for keeping apart from other agents, in metres.</summary>
-    public float radius = 0.5f;
+    public float radius = 0.4f;
 
     /// <summary>Crosses links by itself; otherwise it stops at a link and waits for <see cref="CompleteLink"/>.</summary>
     public bool autoTraverseLinks = true;
@@ -133,9 +133,12 @@ public sealed class NavAgent : Component
     /// <summary>Sends it along a path to <paramref name="target"/>; false when no path could be planned.</summary>
     public bool SetDestination(Vec3 target)
     {
+        var same = hasPath && corridorValid && target == destination;
         destination = target;
         manual = false;
         if (Slot < 0) return false;
+        // Sent to the same place again (a chaser whose target stands still): nothing to do.
+        if (same && crossing < 0) return true;
         if (crossing >= 0)
         {
             // The new path starts where the link ends.
@@ -369,7 +372,8 @@ public sealed class NavAgent : Component
 
     private void Write(float dt)
     {
-        Transform.Position = place.Position;
+        // A standing agent leaves its object (and the object's colliders) untouched.
+        if (Transform.Position != place.Position) Transform.Position = place.Position;
         if (updateRotation) Face(velocity, dt);
         writtenVersion = Transform.Version;
     }

@@ -25,6 +25,7 @@ public sealed class NavDebugGeometry
     internal readonly List<NavDebugLine> LineList = [];
     internal readonly List<Vec3> AgentList = [];
 
+    /// <summary>The lines to draw.</summary>
     public IReadOnlyList<NavDebugLine> Lines => LineList;
 
     /// <summary>Where each live agent stands.</summary>

@@ -6,11 +6,13 @@ public readonly record struct Bounds(Vec3 Min, Vec3 Max)
     /// <summary>The box of <paramref name="center"/> ± <paramref name="extents"/>.</summary>
     public static Bounds FromCenter(Vec3 center, Vec3 extents) => new(center - extents, center + extents);
 
+    /// <summary>The middle of the box.</summary>
     public Vec3 Center => (Min + Max) * 0.5f;
 
     /// <summary>Half the size on each axis.</summary>
     public Vec3 Extents => (Max - Min) * 0.5f;
 
+    /// <summary>The full size on each axis.</summary>
     public Vec3 Size => Max - Min;
 
     /// <summary>True when <paramref name="point"/> lies inside or on the box.</summary>
@@ -21,6 +23,4 @@ public readonly record struct Bounds(Vec3 Min, Vec3 Max)
     public bool Intersects(Bounds other) =>
         Min.X <= other.Max.X && Max.X >= other.Min.X && Min.Y <= other.Max.Y && Max.Y >= other.Min.Y && Min.Z <= other.Max.Z && Max.Z >= other.Min.Z;
 
-    /// <summary>The smallest box holding this one and <paramref name="other"/>.</summary>
-    public Bounds Encapsulate(Bounds other) => new(Vec3.Min(Min, other.Min), Vec3.Max(Max, other.Max));
 }

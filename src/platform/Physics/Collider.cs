@@ -33,9 +33,6 @@ public abstract class Collider : Component
     /// <summary>The world box around the shape, at the object's current placement.</summary>
     public Bounds Bounds => ComputeWorldShape().Bounds;
 
-    /// <summary>The point of the shape nearest to <paramref name="point"/> (the point itself when inside).</summary>
-    public Vec3 ClosestPoint(Vec3 point) => ComputeWorldShape().ClosestPoint(point);
-
     /// <summary>The enabled rigid body this collider belongs to (on its object or a parent), or none.</summary>
     public Rigidbody? AttachedRigidbody { get; internal set; }
 

@@ -5,9 +5,13 @@ namespace Noisefall.Platform.Physics;
 /// <summary>Two physics layers (0–31) that never touch.</summary>
 public struct LayerPair
 {
+    /// <summary>One layer.</summary>
     public int a;
+
+    /// <summary>The other layer.</summary>
     public int b;
 
+    /// <summary>The pair of layers <paramref name="a"/> and <paramref name="b"/>.</summary>
     public LayerPair(int a, int b)
     {
         this.a = a;

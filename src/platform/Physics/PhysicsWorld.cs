@@ -12,8 +12,11 @@ namespace Noisefall.Platform.Physics;
 /// their objects stood at the last sync: each physics step and after the navigation agents move;
 /// <see cref="SyncTransforms"/> makes a move seen at once.</para>
 /// <para>Each physics step, after the physics-step handlers and routines: colliders follow their
-/// objects, dynamic bodies move, then trigger volumes report who entered and who left. Which layers
-/// touch, for contacts and triggers alike, is the scene's <see cref="PhysicsLayers"/>.</para>
+/// objects, dynamic bodies move, then trigger volumes report who entered and who left (to the
+/// components of both colliders' objects, and of their rigid bodies' objects). Which layers touch,
+/// for contacts and triggers alike, is the scene's <see cref="PhysicsLayers"/>. A trigger and a
+/// collider that are both level geometry (no rigid body, never moved since enabled) do not report
+/// each other: the ground under a zone is no entry.</para>
 /// </summary>
 public sealed class PhysicsWorld : IDisposable
 {
@@ -45,9 +48,6 @@ public sealed class PhysicsWorld : IDisposable
 
     /// <summary>Number of enabled colliders.</summary>
     public int ColliderCount => index.Count;
-
-    /// <summary>Number of dynamic bodies simulated in the last step.</summary>
-    public int SimulatedBodyCount => simulation.SimulatedCount;
 
     /// <summary>True when contacts and triggers between layers <paramref name="a"/> and <paramref name="b"/> happen.</summary>
     public bool LayersTouch(int a, int b) => layers.Touch(a, b);
@@ -245,5 +245,6 @@ public sealed class PhysicsWorld : IDisposable
         appliedLayers = null;
     }
 
+    /// <summary>Releases the simulation; the engine calls it when it ends.</summary>
     public void Dispose() => simulation.Dispose();
 }

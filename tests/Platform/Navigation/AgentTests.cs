@@ -226,6 +226,32 @@ public class AgentTests
     }
 
     [Fact]
+    public void An_agent_warped_or_moved_by_code_finds_its_place_on_the_mesh()
+    {
+        using var game = new TestGame();
+        WalledField();
+        var agent = Agent(new Vec3(-5, 0, 0));
+        agent.Destination = new Vec3(-5, 0, 8);
+        Assert.Equal(new Vec3(-5, 0, 8), agent.Destination);
+
+        // Warped a little into the wall's margin: it lands beside it, its path dropped.
+        Assert.True(agent.Warp(new Vec3(-0.7f, 0, 0)));
+        Assert.False(agent.HasPath);
+        Assert.True(game.Engine.Navigation.IsOnMesh(agent.Transform.Position));
+        Assert.InRange(agent.Transform.Position.X, -1.2f, -0.9f);
+        Assert.False(agent.Warp(new Vec3(-0.2f, 0, 0)));
+
+        // Placed by code elsewhere: it walks from there.
+        agent.Transform.Position = new Vec3(10, 0, 10);
+        agent.SetDestination(new Vec3(10, 0, 14));
+        game.Step(2f);
+        Assert.InRange(Vec3.Distance(agent.Transform.Position, new Vec3(10, 0, 14)), 0f, 0.05f);
+        Assert.True(game.Engine.Navigation.SamplePosition(new Vec3(0, 0, 0), 2f, out var beside));
+        Assert.InRange(MathF.Abs(beside.X), 0.9f, 1.2f);
+        Assert.False(game.Engine.Navigation.SamplePosition(new Vec3(0, 0, 0), 0.5f, out _));
+    }
+
+    [Fact]
     public void A_disabled_agent_stays_put_and_an_agent_off_the_mesh_does_not_move()
     {
         using var game = new TestGame();
@@ -235,7 +261,9 @@ public class AgentTests
         var stranded = Agent(new Vec3(100, 0, 0));
 
         agent.SetDestination(new Vec3(5, 0, 0));
+        Assert.Equal(2, game.Engine.Navigation.AgentCount);
         agent.Enabled = false;
+        Assert.Equal(1, game.Engine.Navigation.AgentCount);
         Assert.False(agent.HasPath);
         Assert.False(stranded.SetDestination(Vec3.Zero));
         Assert.False(stranded.IsOnMesh);

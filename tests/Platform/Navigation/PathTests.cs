@@ -151,6 +151,40 @@ public class PathTests
         Assert.Equal(0, game.Engine.Navigation.RegionCount);
     }
 
+    [Fact]
+    public void A_setting_out_of_range_is_reported_and_the_default_used()
+    {
+        using var game = new TestGame();
+        using (game.Engine.Scenes.BeginBatch()) new SceneObject("Settings").AddComponent<NavMeshSettings>().cellSize = 0f;
+        Ground(Vec3.Zero, new Vec2(10, 10));
+
+        game.Engine.Navigation.Build();
+
+        Assert.True(game.Engine.Log.Contains("Settings (NavMeshSettings): cellSize: expected a length of at least 0.05 m, got 0; using 0.25."));
+        Assert.True(game.Engine.Navigation.IsOnMesh(Vec3.Zero));
+    }
+
+    [Fact]
+    public void The_debug_drawing_holds_the_regions_links_and_agent_paths()
+    {
+        using var game = new TestGame();
+        Ground(new Vec3(-10, 0, 0), new Vec2(18, 10));
+        Ground(new Vec3(10, 0, 0), new Vec2(18, 10));
+        Link(new Vec3(-2.5f, 0, 0), new Vec3(2.5f, 0, 0));
+        game.Engine.Navigation.Build();
+        var agent = Agent(new Vec3(-8, 0, 0));
+        agent.SetDestination(new Vec3(8, 0, 3));
+        var drawing = new NavDebugGeometry();
+
+        game.Engine.Navigation.CollectDebugGeometry(drawing);
+
+        Assert.Equal(4 * game.Engine.Navigation.RegionCount, drawing.Lines.Count(l => l.Kind == NavDebugKind.Region));
+        // A link both ways: one line each way.
+        Assert.Equal(2, drawing.Lines.Count(l => l.Kind == NavDebugKind.Link));
+        Assert.Equal(agent.PathCorners.Count - 1, drawing.Lines.Count(l => l.Kind == NavDebugKind.AgentPath));
+        Assert.Equal([agent.Transform.Position], drawing.Agents);
+    }
+
     private sealed class CodeScene(Action build) : ISceneSource
     {
         public void Populate(Noisefall.Platform.Engine engine, string scenePath) => build();

@@ -107,9 +107,28 @@ public class QueryTests
 
         Assert.Equal("Model", hit.Collider.Object.Name);
         Assert.Same(zombie.Transform, hit.Transform);
+        Assert.Same(zombie.GetComponent<Rigidbody>(), hit.Rigidbody);
         Assert.Equal(9.5f, hit.Distance, 4);
         Assert.Equal(-Vec3.UnitX, hit.Normal);
         Assert.False(game.Engine.Physics.Raycast(Vec3.Zero, Vec3.UnitX, out _, maxDistance: 9f));
+    }
+
+    [Fact]
+    public void A_colliders_bounds_follow_its_turn_and_scale()
+    {
+        using var game = new TestGame();
+        var box = Box("Crate", new Vec3(10, 1, 0), new Vec3(2, 2, 2));
+        box.Transform.EulerAngles = new Vec3(0, 45, 0);
+        box.Transform.LocalScale = new Vec3(1, 2, 1);
+
+        var bounds = box.Bounds;
+
+        // Turned 45° about y, a 2 m square reaches √2 m each way; scaled twice as tall.
+        Assert.Equal(10f, bounds.Center.X, 4);
+        Assert.Equal(2f * MathF.Sqrt(2f), bounds.Size.X, 4);
+        Assert.Equal(4f, bounds.Size.Y, 4);
+        Assert.True(bounds.Contains(new Vec3(11.3f, 2.9f, 0)));
+        Assert.False(bounds.Contains(new Vec3(11.5f, 0, 0)));
     }
 
     [Fact]
@@ -178,5 +197,23 @@ public class QueryTests
         Assert.True(game.Engine.Physics.Raycast(new Vec3(5, 10, 5), -Vec3.UnitY, out var down));
         Assert.Equal("Ground", down.Collider.Object.Name);
         Assert.Equal(10f, down.Distance, 4);
+    }
+
+    [Theory]
+    // a ray from a point on the face of a 2 m box at the origin (face x = 1), or of a sphere of radius 1
+    [InlineData("box", 1f, false)]
+    [InlineData("box", -1f, true)]
+    [InlineData("sphere", 1f, false)]
+    [InlineData("sphere", -1f, true)]
+    public void A_ray_leaving_a_surface_does_not_hit_it_and_one_entering_does(string shape, float directionX, bool hits)
+    {
+        using var game = new TestGame();
+        if (shape == "box") Box("Shape", Vec3.Zero, new Vec3(2, 2, 2));
+        else Sphere("Shape", Vec3.Zero, 1f);
+
+        var hit = game.Engine.Physics.Raycast(new Vec3(1, 0, 0), new Vec3(directionX, 0, 0), out var info, 5f);
+
+        Assert.Equal(hits, hit);
+        if (hits) Assert.Equal(0f, info.Distance, 4);
     }
 }

@@ -47,6 +47,7 @@ public class RigidbodyTests
         // A 0.3 m box resting on y = 0 has its centre at 0.15, give or take a resting contact's sink.
         Assert.InRange(rest.Y, 0.12f, 0.2f);
         Assert.True(body.Velocity.Length() < 0.05f, $"still moving at {body.Velocity}");
+        Assert.True(body.IsSleeping);
         // It stays where it came to rest.
         Assert.All(heights.TakeLast(60), y => Assert.InRange(y, rest.Y - 0.01f, rest.Y + 0.01f));
         // Its collider went with it.
@@ -80,6 +81,25 @@ public class RigidbodyTests
         Assert.InRange(body.Transform.Position.Y, 0.12f, 0.2f);
         // A tumbling box may skid a little once it lands on an edge.
         Assert.InRange(Vec2.Distance(new Vec2(body.Transform.Position.X, body.Transform.Position.Z), new Vec2(3, 3)), 0f, 2f);
+    }
+
+    [Theory]
+    [InlineData(true, -9.81f, true)]
+    [InlineData(false, -9.81f, false)]
+    [InlineData(true, 0f, false)]
+    public void Gravity_pulls_bodies_that_use_it(bool useGravity, float gravity, bool falls)
+    {
+        using var game = new TestGame();
+        game.Engine.Physics.Gravity = new Vec3(0, gravity, 0);
+        var body = PickUp(new Vec3(0, 5, 0), Vec3.Zero);
+        body.AngularVelocity = Vec3.Zero;
+        body.useGravity = useGravity;
+
+        game.Step(0.5f);
+
+        // Half a second of free fall drops it about 1.2 m.
+        Assert.Equal(falls, body.Transform.Position.Y < 4f);
+        Assert.InRange(body.Transform.Position.Y, 3.5f, 5.01f);
     }
 
     [Fact]
@@ -139,7 +159,7 @@ public class RigidbodyTests
         var body = PickUp(new Vec3(0, 1, 0), Vec3.Zero);
         body.mass = 0f;
 
-        game.Step(1f);
+        game.Step(3f);
 
         Assert.True(game.Engine.Log.Contains("PickUp (Rigidbody): mass: expected a positive mass in kilograms, got 0; using 1."));
         Assert.InRange(body.Transform.Position.Y, 0.12f, 0.2f);

@@ -213,4 +213,18 @@ public class TriggerTests
         // A trigger does not block casts.
         Assert.False(game.Engine.Physics.Linecast(new Vec3(-5, 0, 0), new Vec3(5, 0, 0), out _, ~(1 << unit.Object.Layer)));
     }
+
+    [Fact]
+    public void A_layer_pair_out_of_range_is_reported_and_left_out()
+    {
+        using var game = new TestGame();
+        using (game.Engine.Scenes.BeginBatch())
+        {
+            new SceneObject("Layers").AddComponent<PhysicsLayers>().ignoredPairs = [new LayerPair(3, 40), new LayerPair(1, 2)];
+        }
+
+        Assert.True(game.Engine.Log.Contains("Layers (PhysicsLayers): ignoredPairs[0]: expected two layers 0 to 31, got (3, 40); the pair is left out."));
+        Assert.False(game.Engine.Physics.LayersTouch(1, 2));
+        Assert.True(game.Engine.Physics.LayersTouch(3, 3));
+    }
 }

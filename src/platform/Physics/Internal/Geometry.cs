@@ -65,7 +65,8 @@ internal static class Geometry
         var oc = origin - center;
         var b = Vec3.Dot(oc, direction);
         var c = oc.LengthSquared() - radius * radius;
-        if (c > 0f && b > 0f) return false;
+        // Outside (or on the surface) and heading away.
+        if (c >= 0f && b >= 0f) return false;
         var h = b * b - c;
         if (h < 0f) return false;
         distance = MathF.Max(0f, -b - MathF.Sqrt(h));
@@ -144,7 +145,8 @@ internal static class Geometry
             exit = MathF.Min(exit, t2);
             if (enter > exit) return false;
         }
-        if (exit < 0f) return false;
+        // Behind the ray, or only touched where the ray leaves a face.
+        if (exit <= 0f) return false;
         distance = MathF.Max(0f, enter);
         normal = enterAxis switch
         {

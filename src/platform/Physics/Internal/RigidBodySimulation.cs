@@ -40,6 +40,8 @@ internal sealed class RigidBodySimulation : IDisposable
         public int WrittenVersion { get; set; }
 
         public float AppliedMass { get; set; }
+
+        public (float Linear, float Angular) AppliedDrag { get; set; } = (-1f, -1f);
     }
 
     /// <summary>A library shape that knows the collider slot it stands for.</summary>
@@ -74,8 +76,6 @@ internal sealed class RigidBodySimulation : IDisposable
         get => world.Gravity;
         set => world.Gravity = value;
     }
-
-    public int SimulatedCount { get; private set; }
 
     public void AddStatic(int slot)
     {
@@ -160,7 +160,7 @@ internal sealed class RigidBodySimulation : IDisposable
     /// <summary>One step: bodies take up their components' settings, the library steps, objects follow their bodies.</summary>
     public void Step(float dt)
     {
-        SimulatedCount = 0;
+        var simulated = 0;
         foreach (var body in bodies)
         {
             if (body is null) continue;
@@ -170,13 +170,13 @@ internal sealed class RigidBodySimulation : IDisposable
                 continue;
             }
             Prepare(body, dt);
-            SimulatedCount++;
+            simulated++;
         }
-        if (SimulatedCount == 0) return;
+        if (simulated == 0) return;
         world.Step(dt, multiThread: false);
         foreach (var body in bodies)
         {
-            if (body?.Simulated is { IsActive: true } simulated) Follow(body, simulated);
+            if (body?.Simulated is { IsActive: true } active) Follow(body, active);
         }
     }
 
@@ -197,11 +197,19 @@ internal sealed class RigidBodySimulation : IDisposable
         var simulated = body.Simulated!;
         if (simulated.AffectedByGravity != component.useGravity) simulated.AffectedByGravity = component.useGravity;
         if (component.mass != body.AppliedMass) ApplyMass(body);
-        if (simulated.IsActive && (component.drag > 0f || component.angularDrag > 0f))
+        if ((component.drag, component.angularDrag) != body.AppliedDrag)
         {
-            simulated.Velocity *= 1f / (1f + MathF.Max(0f, component.drag) * dt);
-            simulated.AngularVelocity *= 1f / (1f + MathF.Max(0f, component.angularDrag) * dt);
+            // The library takes a share of the velocity off per step (touching the velocity itself
+            // would keep a resting body awake): drag d divides it by 1 + d·dt.
+            body.AppliedDrag = (component.drag, component.angularDrag);
+            simulated.Damping = (Share(component.drag, dt), Share(component.angularDrag, dt));
         }
+    }
+
+    private static float Share(float drag, float dt)
+    {
+        var d = MathF.Max(0f, drag) * dt;
+        return d / (1f + d);
     }
 
     private void Simulate(Body body)
@@ -229,6 +237,7 @@ internal sealed class RigidBodySimulation : IDisposable
         simulated.Friction = MathF.Max(0f, component.friction);
         simulated.Restitution = Math.Clamp(component.bounciness, 0f, 1f);
         body.Simulated = simulated;
+        body.AppliedDrag = (-1f, -1f);
         ApplyMass(body);
         simulated.Velocity = velocity;
         simulated.AngularVelocity = angularVelocity;

@@ -73,32 +73,11 @@ internal readonly struct WorldShape
         }
     }
 
-    /// <summary>The point of the shape nearest to <paramref name="point"/> (the point itself when inside).</summary>
-    public Vec3 ClosestPoint(Vec3 point)
+    // The point of a box nearest to a point (the point itself when inside).
+    private Vec3 ClosestOnBox(Vec3 point)
     {
-        switch (Kind)
-        {
-            case ShapeKind.Sphere:
-                {
-                    var d = point - Center;
-                    var length = d.Length();
-                    return length <= Radius ? point : Center + d * (Radius / length);
-                }
-            case ShapeKind.Capsule:
-                {
-                    var onSegment = Geometry.ClosestOnSegment(point, SegmentStart, SegmentEnd);
-                    var d = point - onSegment;
-                    var length = d.Length();
-                    return length <= Radius ? point : onSegment + d * (Radius / length);
-                }
-            default:
-                {
-                    var inverse = Quat.Conjugate(Rotation);
-                    var local = Vec3.Transform(point - Center, inverse);
-                    var clamped = Vec3.Clamp(local, -HalfExtents, HalfExtents);
-                    return Center + Vec3.Transform(clamped, Rotation);
-                }
-        }
+        var local = Vec3.Transform(point - Center, Quat.Conjugate(Rotation));
+        return Center + Vec3.Transform(Vec3.Clamp(local, -HalfExtents, HalfExtents), Rotation);
     }
 
     /// <summary>True when a sphere at <paramref name="center"/> with <paramref name="radius"/> touches the shape.</summary>
@@ -117,7 +96,7 @@ internal readonly struct WorldShape
                     return Vec3.DistanceSquared(center, Geometry.ClosestOnSegment(center, SegmentStart, SegmentEnd)) <= reach * reach;
                 }
             default:
-                return Vec3.DistanceSquared(center, ClosestPoint(center)) <= radius * radius;
+                return Vec3.DistanceSquared(center, ClosestOnBox(center)) <= radius * radius;
         }
     }
 

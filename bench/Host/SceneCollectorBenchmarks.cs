@@ -1,0 +1,35 @@
+using BenchmarkDotNet.Attributes;
+using Noisefall.Platform;
+using Noisefall.Platform.Raylib.Rendering;
+
+namespace Noisefall.Bench.Host;
+
+/// <summary>The CPU half of the 3D pass: culling and batching 2,000 renderers (no window needed).</summary>
+[MemoryDiagnoser]
+public class SceneCollectorBenchmarks
+{
+    private Engine engine = null!;
+    private SceneCollector collector = null!;
+    private ViewSetup view;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        engine = new Engine(new EngineOptions { EchoLogToConsole = false });
+        StressScene.Build(engine);
+        var counts = new (int, int)[Enum.GetValues<Noisefall.Platform.Rendering.PrimitiveMesh>().Length];
+        collector = new SceneCollector(counts);
+        view = ViewSetup.From(engine.Rendering.MainCamera!, new Vec2(1280, 720));
+        collector.Collect(engine.Rendering.Renderers, view, -Vec3.UnitY);
+    }
+
+    [Benchmark]
+    public int Collect()
+    {
+        collector.Collect(engine.Rendering.Renderers, view, -Vec3.UnitY);
+        return collector.Drawn;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => engine.Dispose();
+}

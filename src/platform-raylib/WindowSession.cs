@@ -1,0 +1,120 @@
+using System.Diagnostics;
+using Noisefall.Platform.Raylib.Drawing;
+using Noisefall.Platform.Raylib.Input;
+using Noisefall.Platform.Raylib.Overlays;
+using Noisefall.Platform.Raylib.Rendering;
+using Noisefall.Platform.Raylib.Window;
+using Raylib_cs;
+
+namespace Noisefall.Platform.Raylib;
+
+/// <summary>
+/// The open window and everything on the GPU for one run of a <see cref="DesktopHost"/>: one call of
+/// <see cref="Frame"/> reads the devices, runs the engine's frame and draws it.
+/// </summary>
+internal sealed class WindowSession : IDisposable
+{
+    private readonly DesktopHost host;
+    private readonly GameWindow window;
+    private readonly SceneRenderer scene;
+    private readonly FontSet fonts;
+    private readonly TextureCache textures;
+    private readonly DrawContext context;
+    private readonly FrameStatsOverlay stats;
+    private readonly SceneErrorOverlay errors;
+
+    private WindowSession(DesktopHost host, FrameTimings timings, GameWindow window, SceneRenderer scene, FontSet fonts)
+    {
+        this.host = host;
+        this.window = window;
+        this.scene = scene;
+        this.fonts = fonts;
+        textures = new TextureCache();
+        context = new DrawContext(fonts, textures);
+        Timings = timings;
+        stats = new FrameStatsOverlay(timings, scene, host.Engine.Rendering);
+        errors = new SceneErrorOverlay(host.Engine);
+    }
+
+    /// <summary>Opens the window and loads the meshes, shaders and fonts; throws when there is no window to be had.</summary>
+    public static WindowSession Open(DesktopHost host, FrameTimings timings)
+    {
+        // Before the window opens: Mesa's first buffers already come from the tuned heap.
+        NativeAllocator.Tune();
+        var window = GameWindow.Open(host.Options);
+        SceneRenderer? scene = null;
+        try
+        {
+            scene = new SceneRenderer();
+            var fonts = FontSet.Load(FontLocator.FindSansSerifBold(), host.Engine.Log);
+            return new WindowSession(host, timings, window, scene, fonts);
+        }
+        catch
+        {
+            scene?.Dispose();
+            window.Dispose();
+            throw;
+        }
+    }
+
+    public FrameTimings Timings { get; }
+
+    public bool CloseRequested => window.CloseRequested;
+
+    /// <summary>One frame of <paramref name="delta"/> seconds: devices → <paramref name="beforeFrame"/> → engine → drawing.</summary>
+    public void Frame(float delta, Action? beforeFrame)
+    {
+        var started = Stopwatch.GetTimestamp();
+        var engine = host.Engine;
+        HandleHostKeys();
+        var screen = window.Size;
+        InputReader.Read(engine.Input, screen);
+        beforeFrame?.Invoke();
+        engine.RunFrame(delta);
+        var updated = Stopwatch.GetTimestamp();
+
+        RaylibApi.BeginDrawing();
+        Draw(screen);
+        RaylibApi.EndDrawing();
+        Timings.Record(started, updated, Stopwatch.GetTimestamp());
+    }
+
+    /// <summary>Draws the current state once more and writes it to <paramref name="path"/>.</summary>
+    public bool WriteScreenshot(string path)
+    {
+        RaylibApi.BeginDrawing();
+        Draw(window.Size);
+        var written = ScreenCapture.TryWrite(path, host.Engine.Log);
+        RaylibApi.EndDrawing();
+        return written;
+    }
+
+    private void Draw(Vec2 screen)
+    {
+        scene.Draw(host.Engine.Rendering, screen, host.DebugLines);
+        context.ScreenSize = screen;
+        var overlays = host.Overlays;
+        // By index: enumerating through the interface would allocate every frame.
+        for (var i = 0; i < overlays.Count; i++) overlays[i].Draw(context);
+        stats.Draw(context);
+        errors.Draw(context);
+    }
+
+    private void HandleHostKeys()
+    {
+        var altDown = RaylibApi.IsKeyDown(KeyboardKey.LeftAlt) || RaylibApi.IsKeyDown(KeyboardKey.RightAlt);
+        if (RaylibApi.IsKeyPressed(KeyboardKey.F11) || (altDown && RaylibApi.IsKeyPressed(KeyboardKey.Enter))) window.ToggleFullscreen();
+        if (!host.Engine.Options.DevMode) return;
+        if (RaylibApi.IsKeyPressed(KeyboardKey.F3)) stats.Visible = !stats.Visible;
+        if (RaylibApi.IsKeyPressed(KeyboardKey.F4)) host.DebugLines.Visible = !host.DebugLines.Visible;
+    }
+
+    /// <summary>Frees the GPU resources, then closes the window.</summary>
+    public void Dispose()
+    {
+        textures.Dispose();
+        fonts.Dispose();
+        scene.Dispose();
+        window.Dispose();
+    }
+}

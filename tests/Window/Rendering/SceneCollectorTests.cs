@@ -1,0 +1,122 @@
+using Noisefall.Platform.Raylib.Rendering;
+using Noisefall.Platform.Rendering;
+using Noisefall.Platform.Scenes;
+using Noisefall.Tests.Support;
+
+namespace Noisefall.Tests.Window.Rendering;
+
+public class SceneCollectorTests
+{
+    private static readonly PrimitiveMesh[] Shapes = Enum.GetValues<PrimitiveMesh>();
+
+    private static SceneCollector NewCollector() => new(Shapes.Select(s => (10 + (int)s, 1)).ToArray());
+
+    private static ViewSetup LookingAlongZ(TestGame game)
+    {
+        var obj = new SceneObject("Camera");
+        obj.Transform.Position = new Vec3(0f, 1f, -10f);
+        var camera = obj.AddComponent<Camera>();
+        camera.fieldOfView = 60f;
+        return ViewSetup.From(camera, new Vec2(1280, 720));
+    }
+
+    private static MeshRenderer Shape(PrimitiveMesh mesh, Vec3 position, Color color, float scale = 1f)
+    {
+        var obj = new SceneObject(mesh.ToString());
+        obj.Transform.Position = position;
+        obj.Transform.LocalScale = new Vec3(scale);
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.mesh = mesh;
+        renderer.color = color;
+        return renderer;
+    }
+
+    [Fact]
+    public void Visible_shapes_go_into_their_mesh_batch_with_their_colour_in_the_spare_row()
+    {
+        using var game = new TestGame();
+        var view = LookingAlongZ(game);
+        var colour = new Color(0.2f, 0.4f, 0.6f, 0.8f);
+        Shape(PrimitiveMesh.Sphere, new Vec3(1f, 2f, 3f), colour);
+        var collector = NewCollector();
+
+        collector.Collect(game.Engine.Rendering.Renderers, view, -Vec3.UnitY);
+
+        var batch = collector.Batch(PrimitiveMesh.Sphere, coarseMesh: false);
+        Assert.Equal(1, batch.Count);
+        var m = batch.Items[0];
+        // Raylib's layout: translation in the last column, colour in the bottom row.
+        Assert.Equal((1f, 2f, 3f), (m.M14, m.M24, m.M34));
+        Assert.Equal((0.2f, 0.4f, 0.6f, 0.8f), (m.M41, m.M42, m.M43, m.M44));
+        Assert.Equal(1, collector.Drawn);
+        Assert.Equal(10 + (int)PrimitiveMesh.Sphere, collector.Triangles);
+        Assert.Equal(1, collector.Shadows.Count);
+    }
+
+    [Fact]
+    public void Shapes_behind_the_camera_beyond_its_reach_or_fully_clear_are_not_drawn()
+    {
+        using var game = new TestGame();
+        var view = LookingAlongZ(game);
+        Shape(PrimitiveMesh.Box, new Vec3(0f, 1f, -20f), Color.Red);
+        Shape(PrimitiveMesh.Box, new Vec3(0f, 1f, 900f), Color.Red);
+        Shape(PrimitiveMesh.Box, new Vec3(0f, 1f, 5f), Color.Clear);
+        Shape(PrimitiveMesh.Box, new Vec3(0f, 1f, 5f), Color.Red);
+        var collector = NewCollector();
+
+        collector.Collect(game.Engine.Rendering.Renderers, view, -Vec3.UnitY);
+
+        Assert.Equal(1, collector.Drawn);
+        Assert.Equal(1, collector.Batch(PrimitiveMesh.Box, coarseMesh: false).Count);
+    }
+
+    [Fact]
+    public void Small_distant_shapes_take_the_coarse_mesh_and_near_ones_the_detailed()
+    {
+        using var game = new TestGame();
+        var view = LookingAlongZ(game);
+        Shape(PrimitiveMesh.Capsule, new Vec3(0f, 1f, 0f), Color.Green, scale: 0.5f);
+        Shape(PrimitiveMesh.Capsule, new Vec3(0f, 1f, 120f), Color.Green, scale: 0.5f);
+        var collector = NewCollector();
+
+        collector.Collect(game.Engine.Rendering.Renderers, view, -Vec3.UnitY);
+
+        Assert.Equal(1, collector.Batch(PrimitiveMesh.Capsule, coarseMesh: false).Count);
+        Assert.Equal(1, collector.Batch(PrimitiveMesh.Capsule, coarseMesh: true).Count);
+        Assert.Equal(10 + (int)PrimitiveMesh.Capsule + 1, collector.Triangles);
+    }
+
+    [Fact]
+    public void Only_raised_shapes_that_cast_shadows_get_a_blob()
+    {
+        using var game = new TestGame();
+        var view = LookingAlongZ(game);
+        Shape(PrimitiveMesh.Box, new Vec3(-2f, 0.5f, 0f), Color.Red);
+        Shape(PrimitiveMesh.Box, new Vec3(2f, 0.5f, 0f), Color.Red).castShadow = false;
+        Shape(PrimitiveMesh.Plane, new Vec3(0f, 0f, 0f), Color.Green, scale: 50f);
+        var collector = NewCollector();
+
+        collector.Collect(game.Engine.Rendering.Renderers, view, -Vec3.UnitY);
+
+        Assert.Equal(3, collector.Drawn);
+        Assert.Equal(1, collector.Shadows.Count);
+        Assert.Equal(-2f, collector.Shadows.Items[0].M14, 4);
+    }
+
+    [Fact]
+    public void Batches_are_refilled_each_frame()
+    {
+        using var game = new TestGame();
+        var view = LookingAlongZ(game);
+        var box = Shape(PrimitiveMesh.Box, new Vec3(0f, 1f, 5f), Color.Red);
+        var collector = NewCollector();
+        collector.Collect(game.Engine.Rendering.Renderers, view, -Vec3.UnitY);
+
+        box.Object.SetActive(false);
+        collector.Collect(game.Engine.Rendering.Renderers, view, -Vec3.UnitY);
+
+        Assert.Equal(0, collector.Batch(PrimitiveMesh.Box, coarseMesh: false).Count);
+        Assert.Equal(0, collector.Shadows.Count);
+        Assert.Equal(0, collector.Drawn);
+    }
+}
