@@ -73,9 +73,12 @@ public sealed class Raid01Tests
     {
         using var raid = new RaidSceneFixture(SCENE, devMode: true);
         raid.Step(0.5f);
+        var status = raid.Engine.Scenes.FindObject("Status")!.GetComponent<Noisefall.Platform.UI.Text>()!;
+        Assert.Equal("Noise 0 %", status.text);
         raid.Engine.Input.TapKey(Key.K);
         raid.Step(1f);
         Assert.Equal(["failed"], raid.Events);
+        Assert.Equal("The leader has fallen - raid lost", status.text);
         Assert.Null(raid.Engine.Scenes.FindFirst<InputJoystick>()!.InputReceiver);
     }
 
