@@ -48,16 +48,19 @@ public sealed class Raid01Tests
         Assert.DoesNotContain(raid.Engine.Log.Lines, line => line.Level == LogLevel.Error);
     }
 
-    [Fact]
-    public void A_scripted_squad_beats_the_horde_at_the_spawn_point_and_walks_back_onto_it_to_win()
+    [Theory]
+    [InlineData(7UL)]
+    [InlineData(11UL)]
+    [InlineData(23UL)]
+    public void A_scripted_squad_beats_the_horde_at_the_spawn_point_and_walks_back_onto_it_to_win(ulong seed)
     {
-        using var raid = new RaidSceneFixture(SCENE, devMode: true, beforeLoad: Veterans);
+        using var raid = new RaidSceneFixture(SCENE, devMode: true, beforeLoad: Veterans, seed: seed);
         raid.Step(0.5f);
         raid.Engine.Input.TapKey(Key.Space);
         raid.Step(1.2f);
         Assert.Equal(raid.Level.hordeSize, raid.Level.Enemies.Count);
 
-        Assert.True(StepUntil(raid, () => raid.Events.Contains("defeated"), 200f), $"{raid.Level.Enemies.Count} horde zombies still alive");
+        Assert.True(StepUntil(raid, () => raid.Events.Contains("defeated"), 200f), $"{raid.Level.Enemies.Count} horde zombies still alive: {string.Join("; ", raid.Level.Enemies.Select(e => $"{e.Object.Name} at {e.Transform.Position} going {e.GetComponent<NavAgent>()!.Velocity} corners {string.Join(" ", e.GetComponent<NavAgent>()!.PathCorners.Take(3))}"))}");
         Assert.True(raid.Engine.Scenes.FindFirst<SpawnPoint>()!.IsReturningToBase);
         // Off the pad and back on: only a new entry counts.
         Hold(raid, Key.S, 1.5f);

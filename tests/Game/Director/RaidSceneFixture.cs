@@ -7,10 +7,10 @@ namespace Noisefall.Tests.Game.Director;
 /// <summary>A shipped raid scene loaded into a headless game, with the level's outcome events recorded.</summary>
 internal sealed class RaidSceneFixture : IDisposable
 {
-    public RaidSceneFixture(string scene, bool devMode = false, Action<Engine>? beforeLoad = null)
+    public RaidSceneFixture(string scene, bool devMode = false, Action<Engine>? beforeLoad = null, ulong seed = 7)
     {
         // As the test game makes its engine, with the developer keys on when asked for.
-        Engine = new Engine(new EngineOptions { Seed = 7, EchoLogToConsole = false, RethrowHandlerErrors = true, DevMode = devMode });
+        Engine = new Engine(new EngineOptions { Seed = seed, EchoLogToConsole = false, RethrowHandlerErrors = true, DevMode = devMode });
         new ContentLibrary(GameLauncher.ShippedContent, GameLauncher.GameAssemblies).Attach(Engine);
         beforeLoad?.Invoke(Engine);
         Assert.True(Engine.Scenes.LoadNow(scene), Engine.Scenes.LastLoadError?.Message);
