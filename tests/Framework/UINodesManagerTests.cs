@@ -2,7 +2,6 @@ using GameFramework;
 using GameFramework.Core;
 using Noisefall.Platform.Scenes;
 using Noisefall.Platform.UI;
-using UIScreen = GameFramework.UIScreen;
 
 namespace Noisefall.Tests.Framework;
 
@@ -66,7 +65,7 @@ public class UINodesManagerTests
         public UINode TitleNode = null!;
         public UINode ScoreNode = null!;
         public UINode DuplicateTitle = null!;
-        public UIScreen Screen = null!;
+        public GameFramework.UIScreen Screen = null!;
     }
 
     private static UINode Node(SceneObject parent, string name, SubjectId id, params SubjectTag[] tags)
@@ -96,7 +95,7 @@ public class UINodesManagerTests
             hud.DuplicateTitle = Node(panel, "Title again", hud.Title, hud.Faded);
             Node(root, "Hidden", hud.Hidden, hud.Faded).Object.SetActive(false);
         }
-        hud.Screen = Asset<UIScreen>("Main");
+        hud.Screen = Asset<GameFramework.UIScreen>("Main");
         hud.Screen.nodesIds = [hud.Missing, hud.Score, hud.Title, hud.Hidden];
         return hud;
     }

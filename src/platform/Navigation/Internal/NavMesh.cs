@@ -179,9 +179,18 @@ internal sealed class NavMesh
             var beyondX = side == 0 ? ex + nudge : side == 1 ? ex - nudge : Math.Clamp(ex, r.MinX + nudge, r.MaxX - nudge);
             var beyondZ = side == 2 ? ez + nudge : side == 3 ? ez - nudge : Math.Clamp(ez, r.MinZ + nudge, r.MaxZ - nudge);
             var next = RegionAt(region, beyondX, beyondZ);
+            if (!Joins(region, next, stepHeight))
+            {
+                // Leaving through the very end of a side: the corner also belongs to the region diagonally past it.
+                const float cornerSlack = 0.01f;
+                if (side >= 2 && r.MaxX - ex < cornerSlack) next = RegionAt(region, r.MaxX + nudge, beyondZ);
+                else if (side >= 2 && ex - r.MinX < cornerSlack) next = RegionAt(region, r.MinX - nudge, beyondZ);
+                else if (side <= 1 && r.MaxZ - ez < cornerSlack) next = RegionAt(region, beyondX, r.MaxZ + nudge);
+                else if (side <= 1 && ez - r.MinZ < cornerSlack) next = RegionAt(region, beyondX, r.MinZ - nudge);
+            }
             x = ex;
             z = ez;
-            if (next >= 0 && next != region && MathF.Abs(Regions[next].Y - r.Y) <= stepHeight)
+            if (Joins(region, next, stepHeight))
             {
                 region = next;
                 continue;
@@ -193,4 +202,7 @@ internal sealed class NavMesh
         end = new Vec3(x, Regions[region].Y, z);
         return region;
     }
+
+    private bool Joins(int region, int next, float stepHeight) =>
+        next >= 0 && next != region && MathF.Abs(Regions[next].Y - Regions[region].Y) <= stepHeight;
 }

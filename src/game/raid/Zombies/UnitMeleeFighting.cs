@@ -1,0 +1,88 @@
+using System.Collections;
+using Noisefall.Platform.Navigation;
+using Noisefall.Platform.Physics;
+using Noisefall.Platform.Routines;
+using Noisefall.Platform.Scenes;
+using Noisefall.Platform.Time;
+
+/// <summary>
+/// A zombie's blow. Near the squad (within <see cref="ATTACK_GATE_SQUARED"/> squared metres of its
+/// anchor) and at most every <see cref="attackRate"/> seconds, a survivor within
+/// <see cref="attackRadius"/> starts an attack: the zombie stops, turns to it during the
+/// <see cref="attackTime"/> wind-up, and then hits every damageable still within reach.
+/// </summary>
+public sealed class UnitMeleeFighting : Component
+{
+    /// <summary>Squared distance to the squad's anchor beyond which a zombie does not look for a victim.</summary>
+    public const float ATTACK_GATE_SQUARED = 50f;
+    private const int BUFFER_SIZE = 5;
+
+    public NavAgent agent = null!;
+    public ZombieMovement zombieMovement = null!;
+    public float attackDamage = 1f;
+    public float attackRate = 1.5f;
+    public float attackRadius = 1f;
+    public float attackTime = 0.5f;
+    public int attackMask;
+    private readonly Collider?[] attackColliders = new Collider?[BUFFER_SIZE];
+    private float nextAttack;
+    private RoutineHandle? attackRoutine;
+
+    public bool Attacking { get; set; }
+
+    /// <summary>Extra damage of every blow, from the zombie's level and wave.</summary>
+    public float AttackBuff { get; set; }
+
+    /// <summary>A blow's damage: the base plus the buff.</summary>
+    public float BlowDamage => attackDamage + AttackBuff;
+
+    public event Action? OnAttack;
+
+    protected override void OnUpdate()
+    {
+        var squad = GameplayController.Instance?.SquadInstance;
+        if (squad is null || !agent.IsActiveAndEnabled) return;
+        if (Vec3.DistanceSquared(Transform.Position, squad.Transform.Position) > ATTACK_GATE_SQUARED) return;
+        var time = Engine.Time.Time;
+        if (!(nextAttack < time)) return;
+        if (FindVictims() >= 1 && attackRoutine is null)
+        {
+            nextAttack = time + attackRate;
+            attackRoutine = StartRoutine(Attack());
+        }
+    }
+
+    private int FindVictims() => Engine.Physics.OverlapSphere(Transform.Position, attackRadius, attackColliders, attackMask);
+
+    private IEnumerator Attack()
+    {
+        OnAttack?.Invoke();
+        Attacking = true;
+        zombieMovement.StopMoving();
+        var look = attackColliders[0]!.Transform.Position - Transform.Position;
+        look.Y = 0f;
+        var facing = look.LengthSquared() > 1e-8f ? MathUtil.LookRotation(Vec3.Normalize(look)) : Transform.Rotation;
+        var t = 0f;
+        while (t < 1f)
+        {
+            yield return Wait.PhysicsStep;
+            var step = GameClock.PhysicsStep;
+            t += step / attackTime;
+            Transform.Rotation = MathUtil.RotateTowards(Transform.Rotation, facing, agent.angularSpeed * step);
+        }
+        Strike();
+        attackRoutine = null;
+        Attacking = false;
+    }
+
+    // Whoever is within reach at the moment of the blow takes it, not whoever started the attack.
+    private void Strike()
+    {
+        var count = FindVictims();
+        var blow = new DamageInfo(Vec3.Zero, BlowDamage);
+        for (var i = 0; i < count; i++)
+        {
+            attackColliders[i]!.Object.GetComponent<IDamagable>()?.Damage(blow);
+        }
+    }
+}

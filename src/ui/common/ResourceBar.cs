@@ -1,0 +1,64 @@
+using System.Globalization;
+using Noisefall.Platform.Scenes;
+using Noisefall.Platform.Tweening;
+using Noisefall.Platform.UI;
+
+/// <summary>
+/// A resource kind's icon and count. A new target punches the count, and the shown number runs
+/// towards it a tenth of the way per 1/100 s, so a frame of 0.1 s or more lands on it at once.
+/// </summary>
+public sealed class ResourceBar : Component
+{
+    private const float CATCH_UP_RATE = 10f;
+    private const float PUNCH = 0.1f;
+    private const float PUNCH_DURATION = 0.2f;
+    private const int PUNCH_VIBRATO = 3;
+
+    public Image? icon;
+    public Text? text;
+
+    private int targetValue;
+    private float currentValue;
+    private ResourceType? resourceType;
+    private int shownValue;
+
+    public ResourceType? ResourceType => resourceType;
+
+    public int TargetValue => targetValue;
+
+    public void Setup(ResourceType type, int count)
+    {
+        resourceType = type;
+        if (icon is not null) icon.sprite = type.icon;
+        targetValue = count;
+        currentValue = count;
+        Show(count);
+    }
+
+    public void UpdateValue(int newValue)
+    {
+        if (newValue == targetValue) return;
+        if (text is not null)
+        {
+            Engine.Tweens.Kill(text.Transform, complete: true);
+            text.Transform.TweenPunchScale(new Vec3(PUNCH), PUNCH_DURATION, PUNCH_VIBRATO, 1f);
+        }
+        targetValue = newValue;
+    }
+
+    protected override void OnUpdate()
+    {
+        var next = currentValue + (targetValue - currentValue) * MathF.Min(1f, Engine.Time.DeltaTime * CATCH_UP_RATE);
+        if (next == currentValue) return;
+        currentValue = next;
+        // Halves round to the even neighbour; the text is rebuilt only when the whole number changes.
+        var rounded = (int)MathF.Round(next, MidpointRounding.ToEven);
+        if (rounded != shownValue) Show(rounded);
+    }
+
+    private void Show(int value)
+    {
+        shownValue = value;
+        if (text is not null) text.text = value.ToString(CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,124 @@
+using Noisefall.Platform.Rendering;
+using Noisefall.Platform.Scenes;
+using Noisefall.Platform.Tweening;
+using Noisefall.Platform.UI;
+
+/// <summary>
+/// A screen-space layer of floating labels anchored to world points: timed numbers that scale
+/// along <see cref="scaleCurve"/> and vanish at its last key (damage, "+1"), and numbers a caller
+/// keeps, moves and dismisses (the pick-up combo).
+/// </summary>
+public sealed class UINumbers : Component
+{
+    private const int PUNCH_VIBRATO = 10;
+
+    public Text? textTemplate;
+    public Curve scaleCurve = new();
+
+    // Kept for the content; the life of a number comes from its caller.
+    public float time = 0.4f;
+
+    private readonly List<UINumber> numbers = [];
+    private readonly List<UINumber> positionUpdateNumbers = [];
+    private Camera? camera;
+
+    /// <summary>Timed numbers still alive, oldest first.</summary>
+    public IReadOnlyList<UINumber> Numbers => numbers;
+
+    /// <summary>A number that scales along the curve and is gone after <paramref name="lifeTime"/> × the curve's length.</summary>
+    public void SpawnNumber(Vec3 worldPos, string text, Vec2 offset, float randomAngle, float randomOffset, float lifeTime)
+    {
+        var number = CreateNumber(worldPos, text, offset, randomAngle, randomOffset);
+        number.lifeTime = lifeTime;
+        numbers.Add(number);
+        // Its first frame on screen is already one step old.
+        UpdateNumberPosition(number);
+    }
+
+    /// <summary>
+    /// A number the caller keeps until it scales it away; with <paramref name="updatePosition"/>
+    /// the layer re-places it every frame until it ends.
+    /// </summary>
+    public UINumber GetNumber(Vec3 worldPos, string text, Vec2 offset, float randomAngle, float randomOffset, bool updatePosition)
+    {
+        var number = CreateNumber(worldPos, text, offset, randomAngle, randomOffset);
+        Place(number);
+        if (updatePosition)
+        {
+            positionUpdateNumbers.Add(number);
+            number.OnEnd += () => positionUpdateNumbers.Remove(number);
+        }
+        return number;
+    }
+
+    public void PunchScaleNumber(UINumber uINumber, float punch, float duration)
+    {
+        var label = uINumber.text.Transform;
+        Engine.Tweens.Kill(label, complete: true);
+        label.TweenPunchScale(label.LocalScale * punch, duration, PUNCH_VIBRATO, 1f);
+    }
+
+    public void FollowPosition(UINumber number, Vec3 position)
+    {
+        number.worldPos = position;
+        Place(number);
+    }
+
+    public void ScaleToZeroAndDestroy(UINumber uINumber, float duration)
+    {
+        var label = uINumber.text;
+        label.Transform.TweenScale(0f, duration).SetEase(Ease.InCirc).OnComplete(() =>
+        {
+            uINumber.End();
+            Destroy(label.Object);
+        });
+    }
+
+    protected override void OnStart() => camera = Engine.Rendering.MainCamera;
+
+    protected override void OnUpdate()
+    {
+        var end = scaleCurve.EndTime;
+        for (var i = numbers.Count - 1; i >= 0; i--)
+        {
+            var number = numbers[i];
+            UpdateNumberPosition(number);
+            if (number.t < end) continue;
+            Destroy(number.text.Object);
+            numbers.RemoveAt(i);
+        }
+        foreach (var number in positionUpdateNumbers) Place(number);
+    }
+
+    private UINumber CreateNumber(Vec3 worldPos, string text, Vec2 offset, float randomAngle, float randomOffset)
+    {
+        var template = textTemplate ?? throw new InvalidOperationException($"{this}: the field textTemplate must name a text label template.");
+        var label = Engine.Scenes.Instantiate(template, Transform.Position, Quat.Identity, Transform);
+        // Older numbers are drawn over newer ones.
+        label.Transform.SetAsFirstSibling();
+        var random = Engine.Random;
+        label.Transform.LocalEulerAngles = new Vec3(0f, 0f, random.Range(-randomAngle, randomAngle));
+        var shift = random.InsideUnitCircle() * randomOffset;
+        label.text = text;
+        return new UINumber(label)
+        {
+            worldPos = worldPos,
+            offset = new Vec3(offset.X + shift.X, offset.Y + shift.Y, 0f),
+        };
+    }
+
+    private void UpdateNumberPosition(UINumber number)
+    {
+        Place(number);
+        number.t += Engine.Time.DeltaTime / number.lifeTime;
+        number.text.Transform.LocalScale = new Vec3(scaleCurve.Evaluate(number.t));
+    }
+
+    private void Place(UINumber number)
+    {
+        camera ??= Engine.Rendering.MainCamera;
+        var screen = camera is null ? Vec3.Zero : camera.WorldToScreen(number.worldPos);
+        var label = number.text.Transform;
+        label.Position = new Vec3(screen.X + number.offset.X, screen.Y + number.offset.Y, label.Position.Z);
+    }
+}

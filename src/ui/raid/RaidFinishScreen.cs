@@ -1,0 +1,104 @@
+using Noisefall.Platform.Preferences;
+using Noisefall.Platform.Routines;
+using Noisefall.Platform.Scenes;
+using Noisefall.Platform.Tweening;
+using Noisefall.Platform.UI;
+
+/// <summary>
+/// The squad made it home: the haul, bar by bar, and two ways back to the camp — one credits the
+/// haul twice (the screen's reward), the other once. Both store how many survivors came back.
+/// </summary>
+public sealed class RaidFinishScreen : UIScreen
+{
+    public const string SURVIVORS_COUNT_PREFS = "M_Survivors_Count";
+    private const float BACKGROUND_ALPHA = 0.6f;
+    private const float BAR_INTERVAL = 0.5f;
+
+    public Image? background;
+    public Transform? upperPanel;
+    public Transform? collectedPanel;
+    public Transform? colletctedContent;
+    public ResourceBar? resourceBarTemplate;
+    public Transform? doubleButton;
+    public Transform? noThanksButton;
+
+    private Squad? squad;
+    private readonly ResultChoice choice = new();
+
+    protected override void OnCreated() => squad = Engine.Scenes.FindFirst<Squad>();
+
+    protected override void OnEnabled()
+    {
+        squad ??= Engine.Scenes.FindFirst<Squad>();
+        Show(squad?.CollectResources() ?? []);
+    }
+
+    /// <summary>Builds and plays the screen for <paramref name="resources"/>.</summary>
+    public void Show(Dictionary<ResourceType, int> resources)
+    {
+        if (background is not null) background.color = background.color.WithAlpha(0f);
+        Hide(upperPanel);
+        Hide(collectedPanel);
+        Hide(doubleButton);
+        Hide(noThanksButton);
+
+        var sequence = Engine.Tweens.Sequence(this);
+        if (background is not null) sequence.Append(background.TweenAlpha(BACKGROUND_ALPHA, 0.2f));
+        sequence.AppendInterval(0.1f);
+        Pop(sequence, upperPanel);
+        sequence.AppendInterval(0.1f);
+        Pop(sequence, collectedPanel);
+        sequence.AppendCallback(() => StartRoutine(ShowCollected(resources)));
+        sequence.AppendInterval(BAR_INTERVAL * resources.Count + 0.5f);
+        Pop(sequence, doubleButton);
+        sequence.AppendInterval(2f);
+        Pop(sequence, noThanksButton);
+    }
+
+    /// <summary>Credits the haul twice and returns to the camp (bound to the reward button).</summary>
+    public void DoubleClicked() => Credit(2);
+
+    /// <summary>Credits the haul once and returns to the camp.</summary>
+    public void NoThanksClicked() => Credit(1);
+
+    private void Credit(int times)
+    {
+        // The camp loads at the end of the frame: clicks until then must not credit again.
+        if (!choice.TryChoose(doubleButton, noThanksButton)) return;
+        var haul = new ResourcesInfo();
+        if (Engine.Scenes.FindFirst<ISquadHaul>() is { } backpack)
+        {
+            foreach (var (type, count) in backpack.Resources) haul.AddSlot(type, count);
+        }
+        if (ResourcesController.Instance is { } stock)
+        {
+            for (var i = 0; i < times; i++) stock.AddResources(haul);
+            stock.UpdateResources();
+        }
+        // The leader is not counted.
+        Prefs.SetInt(SURVIVORS_COUNT_PREFS, Math.Max(0, (squad?.Units.Count ?? 1) - 1));
+        LevelController.Instance?.ToBase(true);
+    }
+
+    private IEnumerator<object?> ShowCollected(Dictionary<ResourceType, int> resources)
+    {
+        if (resourceBarTemplate is null || colletctedContent is null) yield break;
+        foreach (var (type, count) in resources)
+        {
+            var bar = Instantiate(resourceBarTemplate, colletctedContent.Position, Quat.Identity, colletctedContent);
+            bar.Setup(type, 0);
+            bar.UpdateValue(count);
+            yield return Wait.Seconds(BAR_INTERVAL);
+        }
+    }
+
+    private static void Hide(Transform? panel)
+    {
+        if (panel is not null) panel.LocalScale = Vec3.Zero;
+    }
+
+    private static void Pop(Sequence sequence, Transform? panel)
+    {
+        if (panel is not null) sequence.Append(ResultScreenTweens.PopIn(panel));
+    }
+}

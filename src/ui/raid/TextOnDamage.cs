@@ -1,0 +1,36 @@
+using System.Globalization;
+using Noisefall.Platform.Scenes;
+
+/// <summary>Shows "-damage" floating over the unit at every hit it takes.</summary>
+public sealed class TextOnDamage : Component
+{
+    private const float LIFE_TIME = 0.4f;
+
+    public float upOffset = 2f;
+    public float randomAngle = 15f;
+    public float randomOffset = 10f;
+
+    private IDamagable? damagable;
+    private UINumbers? uiNumbers;
+
+    protected override void OnCreated() => uiNumbers = Engine.Scenes.FindFirst<UINumbers>();
+
+    protected override void OnEnabled()
+    {
+        damagable = GetComponent<IDamagable>();
+        if (damagable is not null) damagable.OnDamage += Damagable_OnDamage;
+    }
+
+    protected override void OnDisabled()
+    {
+        if (damagable is not null) damagable.OnDamage -= Damagable_OnDamage;
+    }
+
+    private void Damagable_OnDamage(DamageTakenInfo info)
+    {
+        uiNumbers ??= Engine.Scenes.FindFirst<UINumbers>();
+        // The shortest form that reads back as the same float: 12.5 stays 12.5, 10 has no point.
+        var text = "-" + info.damage.ToString(CultureInfo.InvariantCulture);
+        uiNumbers?.SpawnNumber(Transform.Position + Vec3.UnitY * upOffset, text, Vec2.Zero, randomAngle, randomOffset, LIFE_TIME);
+    }
+}

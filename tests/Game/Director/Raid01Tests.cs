@@ -1,0 +1,106 @@
+using Noisefall.Platform.Input;
+using Noisefall.Platform.Logging;
+using Noisefall.Platform.Navigation;
+
+namespace Noisefall.Tests.Game.Director;
+
+/// <summary>The first raid of pack 0, played headless with scripted input.</summary>
+public sealed class Raid01Tests
+{
+    private const string SCENE = "scenes/raids/Raid01";
+
+    // A squad upgraded in the camp: harder hitting and tougher, so a scripted stand at the spawn point holds.
+    private static void Veterans(Noisefall.Platform.Engine engine)
+    {
+        engine.Preferences.SetInt("M_Stat_damage", 20);
+        engine.Preferences.SetInt("M_Stat_health", 30);
+    }
+
+    private static void Hold(RaidSceneFixture raid, Key key, float seconds)
+    {
+        raid.Engine.Input.SetKey(key, true);
+        raid.Step(seconds);
+        raid.Engine.Input.SetKey(key, false);
+    }
+
+    private static bool StepUntil(RaidSceneFixture raid, Func<bool> condition, float seconds)
+    {
+        for (var t = 0f; t < seconds; t += 0.25f)
+        {
+            if (condition()) return true;
+            raid.Step(0.25f);
+        }
+        return condition();
+    }
+
+    [Fact]
+    public void The_scene_starts_quiet_with_its_links_joined_and_its_zombies_wandering()
+    {
+        using var raid = new RaidSceneFixture(SCENE);
+        Assert.All(raid.Engine.Scenes.FindAll<NavLink>(), link => Assert.True(link.IsJoined, link.Object.Name));
+        Assert.True(raid.Engine.Navigation.LevelCount >= 3, "the ground and two roof heights");
+        raid.Step(2f);
+        var zombies = raid.Engine.Scenes.FindAll<Enemy>();
+        Assert.True(zombies.Length >= 10);
+        Assert.All(zombies, zombie => Assert.Equal("Wandering", zombie.GetComponent<StateController>()!.CurrentStateId!.Name));
+        Assert.Equal(3, raid.Squad.Units.Count);
+        Assert.Equal(0f, raid.Level.NoiseLevel);
+        Assert.DoesNotContain(raid.Engine.Log.Lines, line => line.Level == LogLevel.Error);
+    }
+
+    [Theory]
+    [InlineData(7UL)]
+    [InlineData(11UL)]
+    [InlineData(23UL)]
+    public void A_scripted_squad_beats_the_horde_at_the_spawn_point_and_walks_back_onto_it_to_win(ulong seed)
+    {
+        using var raid = new RaidSceneFixture(SCENE, devMode: true, beforeLoad: Veterans, seed: seed);
+        raid.Step(0.5f);
+        raid.Engine.Input.TapKey(Key.Space);
+        raid.Step(1.2f);
+        Assert.Equal(raid.Level.hordeSize, raid.Level.Enemies.Count);
+
+        Assert.True(StepUntil(raid, () => raid.Events.Contains("defeated"), 200f), $"{raid.Level.Enemies.Count} horde zombies still alive: {string.Join("; ", raid.Level.Enemies.Select(e => $"{e.Object.Name} at {e.Transform.Position} going {e.GetComponent<NavAgent>()!.Velocity} corners {string.Join(" ", e.GetComponent<NavAgent>()!.PathCorners.Take(3))}"))}");
+        Assert.True(raid.Engine.Scenes.FindFirst<SpawnPoint>()!.IsReturningToBase);
+        // Off the pad and back on: only a new entry counts.
+        Hold(raid, Key.S, 1.5f);
+        Hold(raid, Key.W, 2f);
+
+        Assert.True(StepUntil(raid, () => raid.Events.Contains("ended"), 5f), string.Join(", ", raid.Events));
+        Assert.Equal(["defeated", "ended"], raid.Events);
+        Assert.True(raid.Level.LevelEnded);
+    }
+
+    [Fact]
+    public void Losing_the_leader_fails_the_raid_once()
+    {
+        using var raid = new RaidSceneFixture(SCENE, devMode: true);
+        raid.Step(0.5f);
+        var status = raid.Engine.Scenes.FindObject("Status")!.GetComponent<Noisefall.Platform.UI.Text>()!;
+        Assert.Equal("Noise 0 %", status.text);
+        raid.Engine.Input.TapKey(Key.K);
+        raid.Step(1f);
+        Assert.Equal(["failed"], raid.Events);
+        Assert.Equal("The leader has fallen - raid lost", status.text);
+        Assert.Null(raid.Engine.Scenes.FindFirst<InputJoystick>()!.InputReceiver);
+    }
+
+    [Fact]
+    public void Only_survivors_touch_the_open_spawn_point_so_a_zombie_or_a_pickup_on_it_wins_nothing()
+    {
+        using var raid = new RaidSceneFixture(SCENE);
+        var home = raid.Engine.Scenes.FindFirst<SpawnPoint>()!;
+        var pad = home.Transform.Position;
+        raid.Step(0.2f);
+        home.IsReturningToBase = true;
+        var library = (Noisefall.Platform.Content.ContentLibrary)raid.Engine.Scenes.Source!;
+        raid.Engine.Scenes.Instantiate(library.GetTemplate("templates/zombies/Walker"), pad + new Vec3(-1f, 0f, 1f), Quat.Identity);
+        raid.Engine.Scenes.Instantiate(library.GetTemplate("templates/pickups/Wood"), pad + new Vec3(1f, 1.5f, -1f), Quat.Identity);
+        raid.Step(1f);
+        Assert.Empty(raid.Events);
+
+        Hold(raid, Key.S, 1.5f);
+        Hold(raid, Key.W, 2f);
+        Assert.Equal(["ended"], raid.Events);
+    }
+}

@@ -1,0 +1,36 @@
+using Noisefall.Platform;
+using Noisefall.Platform.Content;
+using Noisefall.Tests.Support;
+
+namespace Noisefall.Tests.Game.Director;
+
+/// <summary>A shipped raid scene loaded into a headless game, with the level's outcome events recorded.</summary>
+internal sealed class RaidSceneFixture : IDisposable
+{
+    public RaidSceneFixture(string scene, bool devMode = false, Action<Engine>? beforeLoad = null, ulong seed = 7)
+    {
+        // As the test game makes its engine, with the developer keys on when asked for.
+        Engine = new Engine(new EngineOptions { Seed = seed, EchoLogToConsole = false, RethrowHandlerErrors = true, DevMode = devMode });
+        new ContentLibrary(GameLauncher.ShippedContent, GameLauncher.GameAssemblies).Attach(Engine);
+        beforeLoad?.Invoke(Engine);
+        Assert.True(Engine.Scenes.LoadNow(scene), Engine.Scenes.LastLoadError?.Message);
+        Level = Engine.Scenes.FindFirst<Level>()!;
+        Squad = Engine.Scenes.FindFirst<Squad>()!;
+        Level.OnHordeDefeated += () => Events.Add("defeated");
+        Level.OnLevelEnded += () => Events.Add("ended");
+        Level.OnLevelFailed += () => Events.Add("failed");
+    }
+
+    public Engine Engine { get; }
+
+    /// <summary>Runs frames of the test game's fixed delta covering <paramref name="seconds"/>.</summary>
+    public void Step(float seconds) => Engine.RunFor(seconds, TestGame.FrameDelta);
+
+    public Level Level { get; }
+
+    public Squad Squad { get; }
+
+    public List<string> Events { get; } = [];
+
+    public void Dispose() => Engine.Dispose();
+}

@@ -1,0 +1,165 @@
+using Noisefall.Platform.Scenes;
+
+namespace Noisefall.Tests.Game.Ui;
+
+public class ComboAndHealthBarTests
+{
+    [Fact]
+    public void Quick_pick_ups_grow_one_number_and_it_shrinks_away_when_they_stop()
+    {
+        using var world = new RaidUiWorld().WithUi();
+        var unit = world.Unit("Survivor", new Vec3(1f, 0f, 2f));
+        var combo = unit.AddComponent<PlayerResourceCombo>();
+        world.Game.Frames();
+        var backpack = unit.GetComponent<PlayerBackpack>()!;
+        var wood = world.Kind("wood");
+
+        backpack.PickUp(wood, 3);
+        var number = combo.Number!;
+        Assert.Equal("+3", number.text.text);
+        Assert.Equal(new Vec3(1f, 2f, 2f), number.worldPos);
+        Assert.True(world.Engine.Tweens.IsTweening(number.text.Transform));
+
+        world.Game.Step(0.1f);
+        backpack.PickUp(wood, 2);
+        Assert.Same(number, combo.Number);
+        Assert.Equal("+5", number.text.text);
+        Assert.True(world.Engine.Tweens.IsTweening(number.text.Transform));
+
+        // The number follows its unit while the combo runs.
+        unit.Transform.Position = new Vec3(3f, 0f, 2f);
+        world.Game.Step(0.15f);
+        Assert.Equal(new Vec3(3f, 2f, 2f), number.worldPos);
+        Assert.False(number.text.Object.IsDestroyed);
+
+        world.Game.Step(0.1f);
+        Assert.Null(combo.Number);
+        world.Game.Step(0.3f);
+        Assert.InRange(number.text.Transform.LocalScale.X, 0f, 0.9f);
+        world.Game.Step(0.12f);
+        Assert.True(number.text.Object.IsDestroyed);
+
+        backpack.PickUp(wood, 1);
+        Assert.NotSame(number, combo.Number);
+        Assert.Equal("+1", combo.Number!.text.text);
+    }
+
+    [Fact]
+    public void A_disabled_unit_leaves_its_number_where_it_was_and_hears_no_more_pick_ups()
+    {
+        using var world = new RaidUiWorld().WithUi();
+        var unit = world.Unit("Survivor", Vec3.Zero);
+        var combo = unit.AddComponent<PlayerResourceCombo>();
+        world.Game.Frames();
+        unit.GetComponent<PlayerBackpack>()!.PickUp(world.Kind("wood"), 2);
+        var number = combo.Number!;
+        world.Game.Step(0.05f);
+
+        combo.Enabled = false;
+        var placed = number.text.Transform.Position;
+        unit.GetComponent<PlayerBackpack>()!.PickUp(world.Kind("wood"), 2);
+        unit.Transform.Position = new Vec3(5f, 0f, 0f);
+        world.Game.Step(1f);
+
+        Assert.Equal("+2", number.text.text);
+        Assert.Equal(placed, number.text.Transform.Position);
+        Assert.Equal(1f, number.text.Transform.LocalScale.X, 3);
+    }
+
+    private static (RaidUiWorld world, SceneObject unit, UIUnitHealthBar bar) Hurtable()
+    {
+        var world = new RaidUiWorld().WithUi();
+        var unit = world.Unit("Zombie", new Vec3(0f, 0f, 3f));
+        unit.AddComponent<UnitHealthBar>();
+        world.Game.Frames();
+        var bar = world.HealthBars.HealthBars[unit.GetComponent<UnitHealthBar>()!];
+        return (world, unit, bar);
+    }
+
+    [Fact]
+    public void A_unit_at_full_health_never_shows_its_bar()
+    {
+        var (world, _, bar) = Hurtable();
+        using var _w = world;
+
+        world.Game.Step(1f);
+
+        Assert.False(bar.IsShown);
+        Assert.False(bar.barTransform!.Object.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_hit_sets_the_fill_at_once_while_the_back_fill_trails_down_to_it()
+    {
+        var (world, unit, bar) = Hurtable();
+        using var _w = world;
+
+        unit.GetComponent<UnitHealth>()!.TakeDamage(40f, Vec3.UnitZ);
+
+        Assert.True(bar.IsShown);
+        Assert.Equal(0.6f, bar.barFill!.fillAmount, 4);
+        Assert.Equal(1f, bar.barBackFill!.fillAmount);
+        Assert.True(world.Engine.Tweens.IsTweening(bar.barTransform!));
+        world.Game.Step(0.1f);
+        Assert.InRange(bar.barBackFill.fillAmount, 0.62f, 0.98f);
+        // Critically damped: most of the way by 0.3 s, then settling.
+        world.Game.Step(0.3f);
+        Assert.InRange(bar.barBackFill.fillAmount, 0.6f, 0.75f);
+        world.Game.Step(1f);
+        Assert.Equal(0.6f, bar.barBackFill.fillAmount, 2);
+        Assert.Equal(Vec3.Zero, bar.barTransform!.LocalPosition);
+    }
+
+    [Fact]
+    public void The_bar_follows_its_unit_on_screen()
+    {
+        var (world, unit, bar) = Hurtable();
+        using var _w = world;
+        world.Game.Step(1f);
+        var before = bar.barPivot!.Position;
+
+        unit.Transform.Position = new Vec3(4f, 0f, 3f);
+        world.Game.Step(1.5f);
+
+        var expected = world.Camera.WorldToScreenPoint(new Vec3(4f, 3.5f, 3f), world.Engine.Input.ScreenSize);
+        Assert.True(bar.barPivot.Position.X > before.X + 50f);
+        Assert.Equal(expected.X, bar.barPivot.Position.X, 0);
+        Assert.Equal(expected.Y, bar.barPivot.Position.Y, 0);
+    }
+
+    [Fact]
+    public void A_dead_unit_loses_its_bar_which_stops_following_and_is_gone_after_the_shrink()
+    {
+        var (world, unit, bar) = Hurtable();
+        using var _w = world;
+        world.Game.Step(0.5f);
+
+        unit.GetComponent<UnitHealth>()!.TakeDamage(150f, Vec3.UnitZ);
+        Assert.Empty(world.HealthBars.HealthBars);
+        Assert.Null(bar.Unit);
+        var pivot = bar.barPivot!.Position;
+        unit.Transform.Position = new Vec3(6f, 0f, 3f);
+        world.Game.Step(0.25f);
+        Assert.Equal(pivot, bar.barPivot.Position);
+        Assert.False(bar.Object.IsDestroyed);
+
+        world.Game.Step(0.1f);
+        Assert.True(bar.Object.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_destroyed_unit_takes_its_bar_away_and_a_spawned_one_gets_a_bar()
+    {
+        var (world, unit, bar) = Hurtable();
+        using var _w = world;
+
+        world.Engine.Scenes.Destroy(unit);
+        world.Game.Step(0.4f);
+        Assert.True(bar.Object.IsDestroyed);
+        Assert.Empty(world.HealthBars.HealthBars);
+
+        var spawned = world.Engine.Scenes.Instantiate(world.Library.GetTemplate("templates/raid/Dummy"), new Vec3(1f, 0f, 1f), Quat.Identity);
+        world.Game.Frames();
+        Assert.True(world.HealthBars.HealthBars.ContainsKey(spawned.GetComponent<UnitHealthBar>()!));
+    }
+}

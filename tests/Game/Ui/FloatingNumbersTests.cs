@@ -1,0 +1,95 @@
+using Noisefall.Platform.Tweening;
+
+namespace Noisefall.Tests.Game.Ui;
+
+public class FloatingNumbersTests
+{
+    private static RaidUiWorld World()
+    {
+        var world = new RaidUiWorld().WithUi();
+        // A life that ends at t = 1, whatever the shipped curve's shape.
+        world.Numbers.scaleCurve = new Curve(new CurveKey(0f, 1f), new CurveKey(1f, 0f));
+        return world;
+    }
+
+    [Fact]
+    public void A_timed_number_is_gone_on_the_frame_its_age_reaches_the_last_key()
+    {
+        using var world = World();
+        var numbers = world.Numbers;
+        numbers.SpawnNumber(Vec3.Zero, "-10", Vec2.Zero, 0f, 0f, lifeTime: 0.4f);
+        var label = numbers.Numbers[0].text.Object;
+
+        // Aged once at spawn, then once a frame: 24 steps of 1/60 s make 0.4 s.
+        world.Game.Frames(22);
+        Assert.False(label.IsDestroyed);
+        Assert.Single(numbers.Numbers);
+
+        world.Game.Frames(2);
+        Assert.Empty(numbers.Numbers);
+        Assert.True(label.IsDestroyed);
+    }
+
+    [Fact]
+    public void Random_tilt_and_shift_stay_within_their_bounds()
+    {
+        using var world = World();
+        var numbers = world.Numbers;
+        var offset = new Vec2(5f, 40f);
+        var tilts = new List<float>();
+        for (var i = 0; i < 60; i++)
+        {
+            var number = numbers.GetNumber(Vec3.Zero, "+1", offset, randomAngle: 15f, randomOffset: 10f, updatePosition: false);
+            var z = number.text.Transform.LocalEulerAngles.Z;
+            var tilt = z > 180f ? z - 360f : z;
+            tilts.Add(tilt);
+            Assert.InRange(tilt, -15.001f, 15.001f);
+            Assert.Equal(0f, number.offset.Z);
+            Assert.InRange(Vec2.Distance(new Vec2(number.offset.X, number.offset.Y), offset), 0f, 10.001f);
+        }
+        Assert.Contains(tilts, t => t < -5f);
+        Assert.Contains(tilts, t => t > 5f);
+    }
+
+    [Fact]
+    public void A_kept_number_stays_put_until_it_is_moved_and_ends_when_scaled_away()
+    {
+        using var world = World();
+        var numbers = world.Numbers;
+        var number = numbers.GetNumber(Vec3.Zero, "+3", Vec2.Zero, 0f, 0f, updatePosition: false);
+        var placed = number.text.Transform.Position;
+        var ended = 0;
+        number.OnEnd += () => ended++;
+
+        number.worldPos = new Vec3(4f, 0f, 0f);
+        world.Game.Frames(10);
+        Assert.Equal(placed, number.text.Transform.Position);
+
+        numbers.FollowPosition(number, new Vec3(4f, 0f, 0f));
+        Assert.True(number.text.Transform.Position.X > placed.X + 50f);
+
+        numbers.ScaleToZeroAndDestroy(number, 0.4f);
+        world.Game.Step(0.3f);
+        Assert.False(number.text.Object.IsDestroyed);
+        Assert.Equal(0, ended);
+        world.Game.Step(0.15f);
+        Assert.Equal(1, ended);
+        Assert.True(number.text.Object.IsDestroyed);
+    }
+
+    [Fact]
+    public void Damage_numbers_read_in_the_shortest_float_form()
+    {
+        using var world = World();
+        var unit = world.Unit("Zombie", new Vec3(2f, 0f, 0f));
+        unit.AddComponent<TextOnDamage>();
+        world.Game.Frames();
+        var health = unit.GetComponent<UnitHealth>()!;
+
+        health.TakeDamage(12.5f, Vec3.UnitZ);
+        health.TakeDamage(10f, Vec3.UnitZ);
+
+        Assert.Equal(["-12.5", "-10"], world.Numbers.Numbers.Select(n => n.text.text));
+        Assert.All(world.Numbers.Numbers, n => Assert.Equal(new Vec3(2f, 2f, 0f), n.worldPos));
+    }
+}

@@ -1,0 +1,127 @@
+using Noisefall.Tests.Support;
+
+namespace Noisefall.Tests.Game.Ui;
+
+public class RaidHudTests
+{
+    [Fact]
+    public void The_noise_meter_fills_with_a_punch_and_never_past_full()
+    {
+        using var world = new RaidUiWorld().WithUi();
+        var meter = world.Hud.noiseBar!;
+
+        world.Level!.AddNoiseLevel(30f);
+        Assert.Equal(0.3f, meter.fill!.fillAmount, 4);
+        Assert.True(world.Engine.Tweens.IsTweening(meter.Transform));
+        world.Game.Step(0.3f);
+        Assert.Equal(Vec3.One, meter.Transform.LocalScale);
+
+        world.Level.AddNoiseLevel(500f);
+        Assert.Equal(1f, meter.fill.fillAmount);
+    }
+
+    [Fact]
+    public void The_states_follow_the_level_meter_full_then_horde_coming_then_retreat()
+    {
+        using var world = new RaidUiWorld().WithUi();
+        var hud = world.Hud;
+        Assert.Equal(InGameUI.State.NoiseBar, hud.CurrentState);
+        Assert.False(hud.baseIndicator!.Object.ActiveSelf);
+
+        world.Level!.AddNoiseLevel(100f);
+        Assert.Equal(InGameUI.State.ComingTimer, hud.CurrentState);
+        world.Game.Step(0.31f);
+        Assert.False(hud.noiseBar!.Object.ActiveSelf);
+        Assert.True(hud.timerGO!.ActiveSelf);
+        world.Game.Step(0.3f);
+        Assert.Equal(Vec3.One, hud.timerGO.Transform.LocalScale);
+
+        world.SetCountdown(4f);
+        world.Game.Frames();
+        // The director counts the frame down before the HUD reads it.
+        Assert.Equal(0.4f - TestGame.FrameDelta / world.Level.comingTime, hud.timerFill!.fill!.fillAmount, 4);
+
+        world.SetCountdown(0f);
+        world.Game.Frames();
+        Assert.Equal(InGameUI.State.Coming, hud.CurrentState);
+        world.Game.Step(0.45f);
+        Assert.False(hud.timerFill.Object.ActiveSelf);
+        Assert.True(hud.timerGO.ActiveSelf);
+
+        world.Raise("OnHordeDefeated");
+        Assert.Equal(InGameUI.State.TimeToRetreat, hud.CurrentState);
+        Assert.True(hud.baseIndicator.Object.ActiveSelf);
+        world.Game.Step(0.75f);
+        Assert.False(hud.timerGO.ActiveSelf);
+        Assert.True(hud.timeToRetreat!.ActiveSelf);
+        Assert.Equal(Vec3.One, hud.timeToRetreat.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void The_level_countdown_runs_the_fill_down_and_ends_in_the_horde_coming()
+    {
+        using var world = new RaidUiWorld().WithUi();
+        world.Level!.comingTime = 1f;
+        world.Level.AddNoiseLevel(100f);
+
+        world.Game.Step(0.5f);
+        Assert.InRange(world.Hud.timerFill!.fill!.fillAmount, 0.45f, 0.55f);
+        Assert.Equal(InGameUI.State.ComingTimer, world.Hud.CurrentState);
+
+        world.Game.Step(0.55f);
+        Assert.Equal(InGameUI.State.Coming, world.Hud.CurrentState);
+    }
+
+    [Fact]
+    public void A_horde_beaten_during_the_countdown_stops_the_countdown_check()
+    {
+        using var world = new RaidUiWorld().WithUi();
+        var hud = world.Hud;
+        world.Level!.AddNoiseLevel(100f);
+        world.Game.Step(0.4f);
+
+        world.Raise("OnHordeDefeated");
+        world.SetCountdown(0f);
+        world.Game.Step(0.5f);
+
+        Assert.Equal(InGameUI.State.TimeToRetreat, hud.CurrentState);
+        Assert.False(hud.timerGO!.ActiveSelf);
+        Assert.True(hud.timeToRetreat!.ActiveSelf);
+        // The countdown never reached its end state: its fill was left as it stood.
+        Assert.True(hud.timerFill!.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void In_tutorial_mode_the_noise_meter_is_hidden_from_the_start()
+    {
+        using var world = new RaidUiWorld().WithUi(ui => ui.Transform.Find("Canvas/Hud")!.Object.GetComponent<InGameUI>()!.tutorialMode = true);
+
+        Assert.False(world.Hud.noiseBar!.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_level_outcome_shows_the_finish_or_the_failure_screen_over_the_hud()
+    {
+        using var world = new RaidUiWorld().WithUi();
+        Assert.True(world.Hud.Object.ActiveSelf);
+        Assert.False(world.Finish.Object.ActiveSelf);
+
+        world.Raise("OnLevelEnded");
+        Assert.False(world.Hud.Object.ActiveSelf);
+        Assert.True(world.Finish.Object.ActiveSelf);
+
+        world.Raise("OnLevelFailed");
+        Assert.False(world.Finish.Object.ActiveSelf);
+        Assert.True(world.Failed.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void Without_a_level_the_hud_stays_on_the_noise_meter()
+    {
+        using var world = new RaidUiWorld(withLevel: false).WithUi();
+        world.Game.Frames(5);
+
+        Assert.Equal(InGameUI.State.NoiseBar, world.Hud.CurrentState);
+        Assert.Equal(0f, world.Hud.noiseBar!.fill!.fillAmount);
+    }
+}

@@ -1,0 +1,171 @@
+using Noisefall.Platform.Scenes;
+using Noisefall.Platform.UI;
+
+namespace Noisefall.Tests.Game.Ui;
+
+public class ResultScreenTests
+{
+    private const float Frame = 1f / 60f;
+
+    /// <summary>A raid about to end: a squad of <paramref name="units"/>, a stock of wood and stone, the progress counters.</summary>
+    private static (RaidUiWorld world, TestHaul haul, ResourcesController stock) Raid(int units = 3)
+    {
+        var world = new RaidUiWorld();
+        var engine = world.Engine;
+        engine.Preferences.SetInt("M_Resource_wood", 10);
+        TestHaul haul;
+        ResourcesController stock;
+        using (engine.Scenes.BeginBatch())
+        {
+            var progress = new SceneObject("Progress");
+            var levels = progress.AddComponent<LevelController>();
+            levels.collection = world.Asset<LevelCollection>("assets/levels/Raids");
+            levels.baseLevel = new SceneReference { scenePath = "scenes/Loader" };
+            stock = progress.AddComponent<ResourcesController>();
+            stock.resourceTypes = [world.Kind("wood"), world.Kind("stone")];
+            haul = new SceneObject("SquadBackpack").AddComponent<TestHaul>();
+        }
+        for (var i = 0; i < units; i++) world.Squad.units.Add(world.Unit("Unit" + i, new Vec3(i * 1.5f, 0f, 0f)).GetComponent<StandingUnit>()!);
+        world.WithUi();
+        return (world, haul, stock);
+    }
+
+    private static float ScaleX(Transform? t) => t!.LocalScale.X;
+
+    /// <summary>Seconds from the screen's opening until <paramref name="happened"/> first holds, stepping frame by frame.</summary>
+    private static float TimeUntil(RaidUiWorld world, Func<bool> happened, ref float clock)
+    {
+        while (!happened())
+        {
+            world.Game.Frames();
+            clock += Frame;
+            if (clock > 10f) throw new TimeoutException("never happened");
+        }
+        return clock;
+    }
+
+    [Theory]
+    // kinds, bars at, double button grows from, no-thanks button grows from
+    [InlineData(0, new float[0], 1.5f, 3.8f)]
+    [InlineData(3, new[] { 1.0f, 1.5f, 2.0f }, 3.0f, 5.3f)]
+    public void The_finish_screen_lays_out_the_haul_bar_by_bar_then_the_buttons(int kinds, float[] barTimes, float doubleAt, float noThanksAt)
+    {
+        var (world, _, _) = Raid();
+        using var _w = world;
+        var leader = world.Squad.units[0].GetComponent<PlayerBackpack>()!;
+        string[] names = ["wood", "stone", "metal"];
+        for (var i = 0; i < kinds; i++) leader.PickUp(world.Kind(names[i]), i + 2);
+
+        world.Raise("OnLevelEnded");
+        var finish = world.Finish;
+        Assert.Equal(0f, finish.background!.color.A);
+        Assert.Equal(0f, ScaleX(finish.upperPanel));
+
+        var clock = 0f;
+        var content = finish.colletctedContent!;
+        for (var i = 0; i < barTimes.Length; i++)
+        {
+            var count = i + 1;
+            Assert.Equal(barTimes[i], TimeUntil(world, () => content.ChildCount >= count, ref clock), 1.5f * Frame);
+        }
+        Assert.Equal(doubleAt, TimeUntil(world, () => ScaleX(finish.doubleButton) > 0f, ref clock), 1.5f * Frame);
+        world.Game.Step(0.32f);
+        clock += 0.32f;
+        Assert.Equal(1f, ScaleX(finish.doubleButton), 3);
+        Assert.Equal(0f, ScaleX(finish.noThanksButton));
+        Assert.Equal(noThanksAt, TimeUntil(world, () => ScaleX(finish.noThanksButton) > 0f, ref clock), 1.5f * Frame);
+        world.Game.Step(0.35f);
+        // Within a thousandth: a sequence that ends between frames may leave its last tween a hair short.
+        Assert.Equal(1f, ScaleX(finish.noThanksButton), 2);
+        Assert.Equal(0.6f, finish.background.color.A, 3);
+
+        Assert.Equal(kinds, content.ChildCount);
+        world.Game.Step(1f);
+        for (var i = 0; i < kinds; i++)
+        {
+            var bar = content.GetChild(i).Object.GetComponent<ResourceBar>()!;
+            Assert.Same(world.Kind(names[i]), bar.ResourceType);
+            Assert.Equal((i + 2).ToString(), bar.text!.text);
+        }
+    }
+
+    [Fact]
+    public void The_double_button_credits_the_haul_exactly_twice_and_saves_once_whatever_is_clicked_after()
+    {
+        var (world, haul, stock) = Raid(units: 3);
+        using var _w = world;
+        haul.PickUp(world.Kind("wood"), 4);
+        haul.PickUp(world.Kind("stone"), 2);
+        var saves = 0;
+        stock.OnResourcesUpdated += () => saves++;
+        world.Raise("OnLevelEnded");
+        var prefs = world.Engine.Preferences;
+
+        var twice = world.Finish.doubleButton!.Object.GetComponent<Button>()!;
+        var once = world.Finish.noThanksButton!.Object.GetComponent<Button>()!;
+        twice.Click();
+        twice.Click();
+        once.Click();
+
+        Assert.Equal(1, saves);
+        Assert.Equal(18, prefs.GetInt("M_Resource_wood"));
+        Assert.Equal(4, prefs.GetInt("M_Resource_stone"));
+        Assert.Equal(2, prefs.GetInt("M_Survivors_Count"));
+        Assert.Equal(1, prefs.GetInt("G_CurrentLevel"));
+        Assert.False(twice.IsInteractable);
+        Assert.False(once.IsInteractable);
+
+        world.Game.Frames();
+        Assert.Equal("scenes/Loader", world.Engine.Scenes.CurrentScene);
+        Assert.Equal(1, prefs.GetInt("G_CurrentLevel"));
+    }
+
+    [Fact]
+    public void The_no_thanks_button_credits_once_and_a_lone_leader_saves_no_survivors()
+    {
+        var (world, haul, _) = Raid(units: 1);
+        using var _w = world;
+        haul.PickUp(world.Kind("wood"), 4);
+        world.Raise("OnLevelEnded");
+
+        world.Finish.NoThanksClicked();
+        world.Finish.DoubleClicked();
+
+        var prefs = world.Engine.Preferences;
+        Assert.Equal(14, prefs.GetInt("M_Resource_wood"));
+        Assert.True(prefs.HasKey("M_Survivors_Count"));
+        Assert.Equal(0, prefs.GetInt("M_Survivors_Count", -1));
+        Assert.Equal(1, prefs.GetInt("G_CurrentLevel"));
+    }
+
+    [Fact]
+    public void The_failure_screen_opens_on_its_timeline_and_returns_without_crediting()
+    {
+        var (world, haul, _) = Raid();
+        using var _w = world;
+        haul.PickUp(world.Kind("wood"), 4);
+        world.Raise("OnLevelFailed");
+        var failed = world.Failed;
+        // Its timeline starts before its first frame.
+        world.Game.Frames();
+        Assert.Equal(0f, ScaleX(failed.toBaseButton));
+
+        var clock = 0f;
+        Assert.Equal(0.2f, TimeUntil(world, () => ScaleX(failed.upperPanel) > 0f, ref clock), 1.5f * Frame);
+        Assert.Equal(0.6f, TimeUntil(world, () => ScaleX(failed.toBaseButton) > 0f, ref clock), 1.5f * Frame);
+        world.Game.Step(0.35f);
+        Assert.Equal(1f, ScaleX(failed.toBaseButton), 3);
+        Assert.Equal(0.6f, failed.background!.color.A, 3);
+
+        var button = failed.toBaseButton!.Object.GetComponent<Button>()!;
+        button.Click();
+        button.Click();
+        world.Game.Frames();
+
+        var prefs = world.Engine.Preferences;
+        Assert.Equal(10, prefs.GetInt("M_Resource_wood"));
+        Assert.Equal(0, prefs.GetInt("G_CurrentLevel"));
+        Assert.False(prefs.HasKey("M_Survivors_Count"));
+        Assert.Equal("scenes/Loader", world.Engine.Scenes.CurrentScene);
+    }
+}
