@@ -181,16 +181,6 @@ internal sealed class NavMesh
             var next = RegionAt(region, beyondX, beyondZ);
             if (!Joins(region, next, stepHeight))
             {
-                // A path corner sits exactly on a portal's end; float error can leave the mover a hair
-                // beside it. Cross through that portal rather than stop dead against its side, and
-                // shift the rest of the move by the same hair so it stays inside the region beyond.
-                var (beforeX, beforeZ) = (ex, ez);
-                next = PortalNear(region, side, ref ex, ref ez, stepHeight);
-                tx += ex - beforeX;
-                tz += ez - beforeZ;
-            }
-            if (!Joins(region, next, stepHeight))
-            {
                 // Leaving through the very end of a side: the corner also belongs to the region diagonally past it.
                 const float cornerSlack = 0.01f;
                 if (side >= 2 && r.MaxX - ex < cornerSlack) next = RegionAt(region, r.MaxX + nudge, beyondZ);
@@ -211,35 +201,6 @@ internal sealed class NavMesh
         }
         end = new Vec3(x, Regions[region].Y, z);
         return region;
-    }
-
-    /// <summary>
-    /// The neighbour behind a portal of <paramref name="side"/> whose span passes within a hair of
-    /// the exit point, which is moved onto the span; -1 when there is none.
-    /// </summary>
-    private int PortalNear(int region, int side, ref float ex, ref float ez, float stepHeight)
-    {
-        const float slack = 0.01f;
-        foreach (var portal in PortalsOf(region))
-        {
-            if (!Joins(region, portal.To, stepHeight)) continue;
-            if (side >= 2)
-            {
-                if (MathF.Abs(portal.A.Z - ez) > slack || MathF.Abs(portal.B.Z - ez) > slack) continue;
-                float lo = MathF.Min(portal.A.X, portal.B.X), hi = MathF.Max(portal.A.X, portal.B.X);
-                if (ex < lo - slack || ex > hi + slack) continue;
-                ex = Math.Clamp(ex, lo, hi);
-            }
-            else
-            {
-                if (MathF.Abs(portal.A.X - ex) > slack || MathF.Abs(portal.B.X - ex) > slack) continue;
-                float lo = MathF.Min(portal.A.Z, portal.B.Z), hi = MathF.Max(portal.A.Z, portal.B.Z);
-                if (ez < lo - slack || ez > hi + slack) continue;
-                ez = Math.Clamp(ez, lo, hi);
-            }
-            return portal.To;
-        }
-        return -1;
     }
 
     private bool Joins(int region, int next, float stepHeight) =>
