@@ -17,10 +17,13 @@ internal static partial class NativeAllocator
     [LibraryImport("libc", EntryPoint = "mallopt")]
     private static partial int SetAllocatorOption(int option, int value);
 
-    /// <summary>Tunes glibc's allocator; does nothing where there is no glibc.</summary>
+    private static int tuned;
+
+    /// <summary>Tunes glibc's allocator once per process, before the first window; does nothing where there is no glibc.</summary>
     public static void Tune()
     {
-        if (!OperatingSystem.IsLinux()) return;
+        // The allocator's settings are process-wide: changing them again while other threads allocate gains nothing.
+        if (!OperatingSystem.IsLinux() || Interlocked.Exchange(ref tuned, 1) == 1) return;
         try
         {
             SetAllocatorOption(MmapThresholdOption, MmapThreshold);
