@@ -17,9 +17,7 @@ public class NavigationPathBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        engine = PhysicsBenchLevel.NewEngine();
-        PhysicsBenchLevel.Ground(engine);
-        PhysicsBenchLevel.Obstacles(engine, 300, seed: 11);
+        engine = PhysicsBenchLevel.ObstacleField();
         engine.Navigation.Build();
         var random = new Random(5);
         for (var i = 0; i < trips.Length;)
@@ -58,9 +56,7 @@ public class NavigationAgentBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        engine = PhysicsBenchLevel.NewEngine();
-        PhysicsBenchLevel.Ground(engine);
-        PhysicsBenchLevel.Obstacles(engine, 300, seed: 11);
+        engine = PhysicsBenchLevel.ObstacleField();
         engine.Navigation.Build();
         var random = new Random(9);
         for (var i = 0; i < destinations.Length;)

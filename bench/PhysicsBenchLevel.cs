@@ -45,5 +45,14 @@ internal static class PhysicsBenchLevel
         }
     }
 
+    /// <summary>The benchmarks' shared level: a 200 × 200 m ground with 300 box obstacles.</summary>
+    public static Engine ObstacleField()
+    {
+        var engine = NewEngine();
+        Ground(engine);
+        Obstacles(engine, 300, seed: 11);
+        return engine;
+    }
+
     public static float Range(Random random, float min, float max) => min + (float)random.NextDouble() * (max - min);
 }

@@ -78,9 +78,7 @@ public class PhysicsLinecastBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        engine = PhysicsBenchLevel.NewEngine();
-        PhysicsBenchLevel.Ground(engine);
-        PhysicsBenchLevel.Obstacles(engine, 300, seed: 11);
+        engine = PhysicsBenchLevel.ObstacleField();
         engine.Physics.SyncTransforms();
         var random = new Random(3);
         for (var i = 0; i < lines.Length; i++)
