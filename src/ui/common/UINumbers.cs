@@ -1,3 +1,4 @@
+using Noisefall.Platform.Randomness;
 using Noisefall.Platform.Rendering;
 using Noisefall.Platform.Scenes;
 using Noisefall.Platform.Tweening;
@@ -21,6 +22,11 @@ public sealed class UINumbers : Component
     private readonly List<UINumber> numbers = [];
     private readonly List<UINumber> positionUpdateNumbers = [];
     private Camera? camera;
+
+    // Numbers scatter from a source of their own: what the HUD shows must never shift the game's
+    // random draws, so a seed plays the same raid with or without its floating numbers.
+    private const ulong ScatterSeed = 0x6E756D62657273UL;
+    private RandomSource? scatter;
 
     /// <summary>Timed numbers still alive, oldest first.</summary>
     public IReadOnlyList<UINumber> Numbers => numbers;
@@ -96,7 +102,7 @@ public sealed class UINumbers : Component
         var label = Engine.Scenes.Instantiate(template, Transform.Position, Quat.Identity, Transform);
         // Older numbers are drawn over newer ones.
         label.Transform.SetAsFirstSibling();
-        var random = Engine.Random;
+        var random = scatter ??= new RandomSource(Engine.Options.Seed ^ ScatterSeed);
         label.Transform.LocalEulerAngles = new Vec3(0f, 0f, random.Range(-randomAngle, randomAngle));
         var shift = random.InsideUnitCircle() * randomOffset;
         label.text = text;

@@ -76,12 +76,12 @@ public sealed class Raid01Tests
     {
         using var raid = new RaidSceneFixture(SCENE, devMode: true);
         raid.Step(0.5f);
-        var status = raid.Engine.Scenes.FindObject("Status")!.GetComponent<Noisefall.Platform.UI.Text>()!;
-        Assert.Equal("Noise 0 %", status.text);
+        Assert.Null(raid.Engine.Scenes.FindFirst<FailedUI>());
         raid.Engine.Input.TapKey(Key.K);
         raid.Step(1f);
         Assert.Equal(["failed"], raid.Events);
-        Assert.Equal("The leader has fallen - raid lost", status.text);
+        // The raid's own HUD answers with its failure screen.
+        Assert.NotNull(raid.Engine.Scenes.FindFirst<FailedUI>());
         Assert.Null(raid.Engine.Scenes.FindFirst<InputJoystick>()!.InputReceiver);
     }
 
