@@ -37,12 +37,13 @@ public static class Program
     {
         var dataFolder = DataFolder.Resolve(options.DataFolder, Environment.GetEnvironmentVariable);
         using var engine = GameLauncher.Start(options, dataFolder);
+        using var autoplay = options.Autoplay ? AutoplayRun.Attach(engine, quitAfterRaid: options.Headless) : null;
         if (options.Headless)
         {
             // A headless run has nobody to show a broken scene to: fail loudly.
             if (engine.Scenes.LastLoadError is not null) return 1;
             if (options.ScreenshotPath is not null) engine.Log.Warning("--screenshot needs a window; ignored with --headless.");
-            new HeadlessHost(engine).Run(options.Frames, options.Seconds);
+            new HeadlessHost(engine).Run(options.Frames, options.Seconds, autoplay is null ? null : autoplay.BeforeFrame);
             return engine.ExitCode;
         }
         // The window shows a broken scene's problems itself, so it opens either way.
@@ -56,6 +57,10 @@ public static class Program
             MaxSeconds = options.Seconds,
         });
         var navigationLines = new NavigationDebugLines(engine, host.DebugLines);
-        return host.Run(navigationLines.Refresh);
+        return host.Run(() =>
+        {
+            navigationLines.Refresh();
+            autoplay?.BeforeFrame();
+        });
     }
 }

@@ -43,6 +43,9 @@ public sealed class Enemy : Component
 
     public bool IsDead => stateController.CurrentStateId == deadState;
 
+    /// <summary>True while the zombie hunts the squad.</summary>
+    public bool IsAggressive => stateController.CurrentStateId == aggressiveState;
+
     protected override void OnCreated()
     {
         stateController = GetComponent<StateController>()!;

@@ -1,0 +1,111 @@
+using Noisefall.Platform;
+
+/// <summary>
+/// The bot that plays the game: in a raid a <see cref="RaidBot"/> steers; in the camp it starts the
+/// next raid after a short look around (when <see cref="StartsRaidsFromCamp"/>). Each raid it ends
+/// is reported once the scene after it has loaded. Hosts call <see cref="BeforeFrame"/> before
+/// every frame.
+/// </summary>
+public sealed class Autoplay : IDisposable
+{
+    /// <summary>Game seconds spent in the camp before the next raid starts.</summary>
+    public const float CAMP_PAUSE = 3f;
+
+    private readonly Engine engine;
+    private RaidBot? bot;
+    private string raidScene = "";
+    private float raidStarted;
+    private RaidReport? ended;
+    private Level? level;
+    private Squad? squad;
+    private float campSince = float.NaN;
+
+    public Autoplay(Engine engine)
+    {
+        this.engine = engine;
+        engine.Scenes.SceneLoaded += OnSceneLoaded;
+        if (engine.Scenes.CurrentScene.Length > 0) OnSceneLoaded(engine.Scenes.CurrentScene);
+    }
+
+    /// <summary>In the camp, start the next raid (the window's autoplay plays the pack on and on).</summary>
+    public bool StartsRaidsFromCamp { get; init; } = true;
+
+    /// <summary>A raid still running after this many game seconds is given up.</summary>
+    public float RaidTimeLimit { get; init; } = 900f;
+
+    /// <summary>The raid bot of the scene being played, if it is a raid.</summary>
+    public RaidBot? Bot => bot;
+
+    /// <summary>A raid was played to its end and the next scene has loaded.</summary>
+    public event Action<RaidReport>? RaidReported;
+
+    public void BeforeFrame()
+    {
+        if (bot is not null)
+        {
+            if (ended is null && engine.Time.Time - raidStarted > RaidTimeLimit) End(RaidOutcome.TimedOut);
+            if (ended is { Outcome: RaidOutcome.TimedOut } report)
+            {
+                engine.Input.GamepadStick = Vec2.Zero;
+                Report(report);
+                return;
+            }
+            bot.BeforeFrame();
+            return;
+        }
+        if (!StartsRaidsFromCamp || float.IsNaN(campSince) || engine.Time.Time - campSince < CAMP_PAUSE) return;
+        campSince = float.NaN;
+        Game.Instance?.RunRaid();
+    }
+
+    public void Dispose()
+    {
+        engine.Scenes.SceneLoaded -= OnSceneLoaded;
+        Unhook();
+    }
+
+    private void OnSceneLoaded(string scene)
+    {
+        Unhook();
+        bot = null;
+        if (ended is { } report) Report(report);
+        campSince = Game.Instance is not null ? engine.Time.Time : float.NaN;
+        level = engine.Scenes.FindFirst<Level>();
+        squad = engine.Scenes.FindFirst<Squad>();
+        if (level is null || squad is null || engine.Scenes.FindFirst<SpawnPoint>() is not { } home) return;
+        bot = new RaidBot(engine, squad, level, home);
+        raidScene = scene;
+        raidStarted = engine.Time.Time;
+        level.OnLevelEnded += OnWon;
+        level.OnLevelFailed += OnLost;
+    }
+
+    private void OnWon() => End(RaidOutcome.Won);
+
+    private void OnLost() => End(RaidOutcome.Lost);
+
+    private void End(RaidOutcome outcome)
+    {
+        if (ended is not null || squad is null) return;
+        // A lost raid brings nothing home, and its squad is not counted.
+        var won = outcome == RaidOutcome.Won;
+        var haul = won && engine.Scenes.FindFirst<ISquadHaul>() is { } backpack ? RaidReport.SortHaul(backpack.Resources) : [];
+        var survivors = won ? Math.Max(0, squad.Units.Count - 1) : 0;
+        ended = new RaidReport(raidScene, outcome, engine.Time.Time - raidStarted, haul, survivors);
+    }
+
+    private void Report(RaidReport report)
+    {
+        ended = null;
+        if (report.Outcome == RaidOutcome.TimedOut) bot = null;
+        RaidReported?.Invoke(report);
+    }
+
+    private void Unhook()
+    {
+        if (level is null) return;
+        level.OnLevelEnded -= OnWon;
+        level.OnLevelFailed -= OnLost;
+        level = null;
+    }
+}
