@@ -16,6 +16,9 @@ internal sealed class Crowd
 
     // Neighbours closer than touching plus this much block each other's way.
     private const float Contact = 0.05f;
+
+    // An agent stepping round a neighbour that blocks its way goes at least this share of the speed it wants.
+    private const float SidestepShare = 0.5f;
     private long[] keys = new long[64];
     private int[] order = new int[64];
     private float cellSize = 1f;
@@ -97,7 +100,7 @@ internal sealed class Crowd
                     var distance = MathF.Sqrt(distanceSquared);
                     var direction = distance > 1e-4f ? away / distance : Apart(i, j);
                     var into = -Vec3.Dot(velocity, direction);
-                    if (into > 0f) velocity += direction * into;
+                    if (into > 0f) velocity = Slide(me, velocity + direction * into, direction, into);
                     if (distance < reach) push += direction * ((reach - distance) * 0.5f);
                 }
             }
@@ -106,6 +109,29 @@ internal sealed class Crowd
         var length = push.Length();
         if (length > me.radius) push *= me.radius / length;
         return p + velocity * dt + push;
+    }
+
+    // What is left of a velocity that runs into a neighbour: the part along it. When the neighbour
+    // takes most of it and that part leads into an edge of the mesh (or there is none: head on, as
+    // two agents on one edge meet), the agent steps round the neighbour on the open side instead, so
+    // a neighbour and a wall cannot lock it in place.
+    private static Vec3 Slide(NavAgent me, Vec3 along, Vec3 away, float into)
+    {
+        var length = along.Length();
+        if (length >= into) return along;
+        Vec3 side;
+        if (length > 1e-4f)
+        {
+            side = along / length;
+            if (me.HasRoom(side)) return along;
+            side = -side;
+        }
+        else
+        {
+            side = new Vec3(away.Z, 0f, -away.X);
+            if (!me.HasRoom(side)) side = -side;
+        }
+        return me.HasRoom(side) ? side * MathF.Max(length, me.WantedSpeed * SidestepShare) : along;
     }
 
     // Two agents on the very same spot part along a direction fixed by the pair, opposite for each.
