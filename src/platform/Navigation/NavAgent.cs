@@ -44,6 +44,9 @@ public sealed class NavAgent : Component, ISlotted
     // and one that cuts a corner short does not then press against the wall beside the next leg.
     private const float CornerSight = 1.5f;
 
+    // An agent that could not see past its corner looks again once it has moved this far.
+    private const float LookAgain = 0.1f;
+
     // How far inside its stopping distance an arriving agent ends.
     private const float ArrivalMargin = 1e-3f;
 
@@ -69,6 +72,8 @@ public sealed class NavAgent : Component, ISlotted
     private bool crossingByItself;
     private float crossed;
     private bool replanAfterLink;
+    private Vec3 lookedPast = new(float.NaN);
+    private Vec3 lookedFrom;
 
     // Registry slot while enabled, -1 otherwise; owned by the navigation world.
     internal int Slot = -1;
@@ -345,7 +350,12 @@ public sealed class NavAgent : Component, ISlotted
     {
         var distance = Vec3.Distance(here, Flat(corners[corner]));
         if (distance < CornerTouch) return true;
-        return distance < CornerSight && World.Mesh.IsClear(place.Region, place.Position, corners[corner + 1], World.StepHeight);
+        if (distance >= CornerSight) return false;
+        // The view only changes as the agent moves: a look that failed holds until it has moved on.
+        if (corners[corner] == lookedPast && Vec3.DistanceSquared(here, lookedFrom) < LookAgain * LookAgain) return false;
+        lookedPast = corners[corner];
+        lookedFrom = here;
+        return World.Mesh.IsClear(place.Region, place.Position, corners[corner + 1], World.StepHeight);
     }
 
     private void ReachLink(int at)

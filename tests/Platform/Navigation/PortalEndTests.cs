@@ -52,4 +52,15 @@ public class PortalEndTests
         // Through the portal the move goes on to its target; against the wall it stops at the side.
         Assert.Equal(endRegion == 1 ? 23.5f : 24.5f, end.Z, 4);
     }
+
+    [Theory]
+    [InlineData(-20.99995f, -21f, true)]
+    [InlineData(-21.1f, -21.2f, true)]
+    [InlineData(-20.9f, -21f, false)]
+    [InlineData(-20.8f, -20.8f, false)]
+    public void A_sight_line_down_through_the_portal_is_clear_and_one_past_its_side_is_not(float fromX, float toX, bool clear)
+    {
+        var mesh = TwoRegions();
+        Assert.Equal(clear, mesh.IsClear(0, new Vec3(fromX, 0f, 26f), new Vec3(toX, 0f, 20f), 0.3f));
+    }
 }
