@@ -36,8 +36,9 @@ public sealed class NavAgent : Component, ISlotted
     // A link's start this close counts as reached.
     private const float LinkReach = 0.25f;
 
-    // A corner this close counts as reached, whatever lies beyond it.
-    private const float CornerTouch = 0.02f;
+    // A corner this close counts as reached, whatever lies beyond it: the mesh lets a mover this
+    // close to a corner of its region through it.
+    private const float CornerTouch = NavMesh.CornerSlack;
 
     // Nearer its corner than this, an agent heads for the next corner once it has it in sight. Sight,
     // not nearness, passes a corner: one the crowd pushes round or past it walks on instead of back,

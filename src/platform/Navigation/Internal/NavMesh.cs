@@ -59,6 +59,9 @@ internal sealed class NavMesh
 {
     public static readonly NavMesh Empty = new([], [], [], 0.25f);
 
+    /// <summary>A mover this close to a region's corner or a portal's end counts as standing on it.</summary>
+    public const float CornerSlack = 0.02f;
+
     // A walk over the mesh gives up after crossing this many regions (long sight lines over thin ones).
     private const int MaxCrossings = 64;
 
@@ -214,11 +217,10 @@ internal sealed class NavMesh
             if (!Joins(region, next, stepHeight))
             {
                 // Leaving through the very end of a side: the corner also belongs to the region diagonally past it.
-                const float cornerSlack = 0.01f;
-                if (side >= 2 && r.MaxX - ex < cornerSlack) next = RegionAt(region, r.MaxX + nudge, beyondZ);
-                else if (side >= 2 && ex - r.MinX < cornerSlack) next = RegionAt(region, r.MinX - nudge, beyondZ);
-                else if (side <= 1 && r.MaxZ - ez < cornerSlack) next = RegionAt(region, beyondX, r.MaxZ + nudge);
-                else if (side <= 1 && ez - r.MinZ < cornerSlack) next = RegionAt(region, beyondX, r.MinZ - nudge);
+                if (side >= 2 && r.MaxX - ex < CornerSlack) next = RegionAt(region, r.MaxX + nudge, beyondZ);
+                else if (side >= 2 && ex - r.MinX < CornerSlack) next = RegionAt(region, r.MinX - nudge, beyondZ);
+                else if (side <= 1 && r.MaxZ - ez < CornerSlack) next = RegionAt(region, beyondX, r.MaxZ + nudge);
+                else if (side <= 1 && ez - r.MinZ < CornerSlack) next = RegionAt(region, beyondX, r.MinZ - nudge);
             }
             x = ex;
             z = ez;
@@ -238,27 +240,26 @@ internal sealed class NavMesh
     }
 
     /// <summary>
-    /// The neighbour behind a portal of <paramref name="side"/> whose span passes within a hair of
+    /// The neighbour behind a portal of <paramref name="side"/> whose span passes within <see cref="CornerSlack"/> of
     /// the exit point, which is moved onto the span; -1 when there is none.
     /// </summary>
     private int PortalNear(int region, int side, ref float ex, ref float ez, float stepHeight)
     {
-        const float slack = 0.01f;
         foreach (var portal in PortalsOf(region))
         {
             if (!Joins(region, portal.To, stepHeight)) continue;
             if (side >= 2)
             {
-                if (MathF.Abs(portal.A.Z - ez) > slack || MathF.Abs(portal.B.Z - ez) > slack) continue;
+                if (MathF.Abs(portal.A.Z - ez) > CornerSlack || MathF.Abs(portal.B.Z - ez) > CornerSlack) continue;
                 float lo = MathF.Min(portal.A.X, portal.B.X), hi = MathF.Max(portal.A.X, portal.B.X);
-                if (ex < lo - slack || ex > hi + slack) continue;
+                if (ex < lo - CornerSlack || ex > hi + CornerSlack) continue;
                 ex = Math.Clamp(ex, lo, hi);
             }
             else
             {
-                if (MathF.Abs(portal.A.X - ex) > slack || MathF.Abs(portal.B.X - ex) > slack) continue;
+                if (MathF.Abs(portal.A.X - ex) > CornerSlack || MathF.Abs(portal.B.X - ex) > CornerSlack) continue;
                 float lo = MathF.Min(portal.A.Z, portal.B.Z), hi = MathF.Max(portal.A.Z, portal.B.Z);
-                if (ez < lo - slack || ez > hi + slack) continue;
+                if (ez < lo - CornerSlack || ez > hi + CornerSlack) continue;
                 ez = Math.Clamp(ez, lo, hi);
             }
             return portal.To;
