@@ -298,6 +298,7 @@ public sealed class NavAgent : Component, ISlotted
     internal void Steer(float dt)
     {
         WantedSpeed = 0f;
+        SidestepLeft -= dt;
         if (hasPath)
         {
             SteerAlongPath(dt);
@@ -315,6 +316,12 @@ public sealed class NavAgent : Component, ISlotted
 
     /// <summary>The speed its steering aims at this frame (before speeding up to it); 0 while it stops.</summary>
     internal float WantedSpeed { get; private set; }
+
+    /// <summary>The way round neighbours it keeps to (+1 or -1, see the crowd) while <see cref="SidestepLeft"/> is above 0.</summary>
+    internal int SidestepSense { get; set; }
+
+    /// <summary>Seconds it keeps to <see cref="SidestepSense"/>.</summary>
+    internal float SidestepLeft { get; set; }
 
     private void SteerAlongPath(float dt)
     {

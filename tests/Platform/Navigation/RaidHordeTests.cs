@@ -14,7 +14,7 @@ public sealed class RaidHordeTests
     private const float TIME_LIMIT = 150f;
 
     // Standing this long away from the squad is being stuck (a jump's landing takes 2 s).
-    private const float LONGEST_HALT = 10f;
+    private const float LONGEST_HALT = 4f;
 
     [Theory]
     [InlineData(7UL)]

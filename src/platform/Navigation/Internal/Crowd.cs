@@ -19,6 +19,9 @@ internal sealed class Crowd
 
     // An agent stepping round a neighbour that blocks its way goes at least this share of the speed it wants.
     private const float SidestepShare = 0.5f;
+
+    // How long an agent keeps going round neighbours the way it chose (seconds).
+    private const float SidestepHold = 0.75f;
     private long[] keys = new long[64];
     private int[] order = new int[64];
     private float cellSize = 1f;
@@ -100,7 +103,7 @@ internal sealed class Crowd
                     var distance = MathF.Sqrt(distanceSquared);
                     var direction = distance > 1e-4f ? away / distance : Apart(i, j);
                     var into = -Vec3.Dot(velocity, direction);
-                    if (into > 0f) velocity = Slide(me, velocity + direction * into, direction, into);
+                    if (into > 0f) velocity = Slide(me, velocity + direction * into, direction);
                     if (distance < reach) push += direction * ((reach - distance) * 0.5f);
                 }
             }
@@ -111,27 +114,29 @@ internal sealed class Crowd
         return p + velocity * dt + push;
     }
 
-    // What is left of a velocity that runs into a neighbour: the part along it. When the neighbour
-    // takes most of it and that part leads into an edge of the mesh (or there is none: head on, as
-    // two agents on one edge meet), the agent steps round the neighbour on the open side instead, so
-    // a neighbour and a wall cannot lock it in place.
-    private static Vec3 Slide(NavAgent me, Vec3 along, Vec3 away, float into)
+    // What is left of a velocity that runs into a neighbour: the part along it, round the neighbour.
+    // When that leads into an edge of the mesh within the agent's radius (or there is none: head on,
+    // as two agents on one edge meet), the agent goes round the other way and keeps to it for a
+    // while, so a neighbour and a wall cannot lock it in place, nor can it turn back into the wall.
+    private static Vec3 Slide(NavAgent me, Vec3 along, Vec3 away)
     {
         var length = along.Length();
-        if (length >= into) return along;
-        Vec3 side;
-        if (length > 1e-4f)
+        var round = new Vec3(away.Z, 0f, -away.X);
+        var natural = length > 1e-4f ? (Vec3.Dot(along, round) >= 0f ? 1 : -1) : 0;
+        var sense = me.SidestepLeft > 0f ? me.SidestepSense : natural;
+        if (sense == natural && natural != 0 && me.HasRoom(along / length)) return along;
+        if (sense == natural) sense = natural == 0 ? 1 : -natural;
+        if (!me.HasRoom(round * sense))
         {
-            side = along / length;
-            if (me.HasRoom(side)) return along;
-            side = -side;
+            sense = -sense;
+            if (!me.HasRoom(round * sense)) return along;
         }
-        else
+        if (sense != me.SidestepSense || me.SidestepLeft <= 0f)
         {
-            side = new Vec3(away.Z, 0f, -away.X);
-            if (!me.HasRoom(side)) side = -side;
+            me.SidestepSense = sense;
+            me.SidestepLeft = SidestepHold;
         }
-        return me.HasRoom(side) ? side * MathF.Max(length, me.WantedSpeed * SidestepShare) : along;
+        return round * (sense * MathF.Max(length, me.WantedSpeed * SidestepShare));
     }
 
     // Two agents on the very same spot part along a direction fixed by the pair, opposite for each.
