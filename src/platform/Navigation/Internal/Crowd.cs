@@ -2,10 +2,11 @@ namespace Noisefall.Platform.Navigation.Internal;
 
 /// <summary>
 /// Moves the agents once per frame. Each steers (a velocity); the part of it that runs into a
-/// neighbour it touches is taken away, so agents slide round each other and a crowd heading for one
-/// point packs round it instead of pressing onto it; agents that still overlap are pushed apart by
-/// half the overlap each; then each moves along the mesh. Neighbours are found through a grid sorted
-/// by cell; nothing is allocated once the lists have grown.
+/// neighbour it touches is taken away, so agents slide round each other (the other way round when a
+/// wall is in the way) and a crowd heading for one point packs round it instead of pressing onto it;
+/// agents that still overlap are pushed apart by half the overlap each; then each moves along the
+/// mesh. Neighbours are found through a grid sorted by cell; nothing is allocated once the lists
+/// have grown.
 /// </summary>
 internal sealed class Crowd
 {
