@@ -1,0 +1,41 @@
+using System.Diagnostics;
+
+namespace Noisefall.Bench.Game;
+
+/// <summary>
+/// `raid-frames`: every raid of <see cref="RaidPeak"/> at its peak, frame by frame — the median and
+/// 99th-percentile milliseconds of a frame and the bytes the frame allocated on the game's thread.
+/// </summary>
+internal static class RaidFrameProbe
+{
+    public const string COMMAND = "raid-frames";
+    private const int WARM_UP_FRAMES = 120;
+    private const int MEASURED_FRAMES = 600;
+
+    public static void Run()
+    {
+        Console.WriteLine($"{MEASURED_FRAMES} frames of 1/60 s after {WARM_UP_FRAMES} warm-up frames, each raid at its peak");
+        Console.WriteLine($"{"scene",-26} {"zombies",8} {"squad",6} {"median ms",10} {"p99 ms",8} {"max ms",8} {"B/frame",9} {"B max",8}");
+        foreach (var (scene, finalWaves) in RaidPeak.Scenes)
+        {
+            using var engine = RaidPeak.Build(scene, finalWaves);
+            for (var i = 0; i < WARM_UP_FRAMES; i++) engine.RunFrame(RaidPeak.FRAME);
+            var milliseconds = new double[MEASURED_FRAMES];
+            var bytes = new long[MEASURED_FRAMES];
+            for (var i = 0; i < MEASURED_FRAMES; i++)
+            {
+                var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+                var started = Stopwatch.GetTimestamp();
+                engine.RunFrame(RaidPeak.FRAME);
+                milliseconds[i] = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+                bytes[i] = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            }
+            var zombies = engine.Scenes.FindAll<Enemy>().Length;
+            var squad = engine.Scenes.FindFirst<Squad>()!.Units.Count;
+            Array.Sort(milliseconds);
+            Console.WriteLine($"{scene,-26} {zombies,8} {squad,6} {Percentile(milliseconds, 0.5),10:F3} {Percentile(milliseconds, 0.99),8:F3} {milliseconds[^1],8:F3} {bytes.Average(),9:F0} {bytes.Max(),8}");
+        }
+    }
+
+    private static double Percentile(double[] sorted, double share) => sorted[(int)Math.Ceiling(share * sorted.Length) - 1];
+}
