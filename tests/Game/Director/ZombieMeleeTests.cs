@@ -73,4 +73,25 @@ public sealed class ZombieMeleeTests
         Assert.InRange(starts.Count, 4, 5);
         for (var i = 1; i < starts.Count; i++) Assert.InRange(starts[i] - starts[i - 1], melee.attackRate, melee.attackRate + 0.05f);
     }
+
+    [Fact]
+    public void A_zombie_killed_during_its_wind_up_still_lands_the_blow_it_started()
+    {
+        using var stage = new ZombieStage(survivors: Vec3.Zero);
+        var zombie = stage.Zombie(new Vec3(0.9f, 0f, 0f));
+        stage.Frames(1);
+        stage.Enrage(zombie);
+        var melee = zombie.GetComponent<UnitMeleeFighting>()!;
+        var attacked = false;
+        melee.OnAttack += () => attacked = true;
+        for (var i = 0; i < 120 && !attacked; i++) stage.Frames(1);
+        Assert.True(attacked);
+
+        zombie.GetComponent<UnitHealth>()!.TakeDamage(1000f, Vec3.UnitX);
+        Assert.False(melee.Enabled);
+        stage.Step(melee.attackTime + 0.1f);
+
+        Assert.Equal(100f - melee.attackDamage, Health(stage, 0).CurrentHealth);
+        Assert.False(melee.Attacking);
+    }
 }
