@@ -12,7 +12,9 @@ public class RaidFrameBenchmarks
 {
     private Engine engine = null!;
 
-    [Params("scenes/raids/Raid01", "scenes/dev/RaidStress", "scenes/dev/RaidStress1000")]
+    public static IEnumerable<string> Scenes => RaidPeak.Scenes.Select(s => s.Scene);
+
+    [ParamsSource(nameof(Scenes))]
     public string Scene { get; set; } = "";
 
     [GlobalSetup]

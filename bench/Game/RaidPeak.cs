@@ -20,7 +20,6 @@ internal static class RaidPeak
         ("scenes/raids/Raid01", 2),
         ("scenes/dev/RaidStress", 3),
         ("scenes/dev/RaidStress1000", 0),
-
     ];
 
     public static int FinalWavesOf(string scene) => Array.Find(Scenes, s => s.Scene == scene).FinalWaves;
