@@ -22,11 +22,16 @@ public enum NavPathStatus
 /// </summary>
 public sealed class NavPath
 {
-    internal readonly List<CorridorStep> Corridor = [];
-    internal readonly List<Vec3> CornerList = [];
+    // Room for a path across a large level from the start, so a crowd re-planning longer and longer
+    // paths does not grow its lists frame after frame (a few hundred bytes per agent).
+    private const int CorridorCapacity = 128;
+    private const int CornerCapacity = 32;
+
+    internal readonly List<CorridorStep> Corridor = new(CorridorCapacity);
+    internal readonly List<Vec3> CornerList = new(CornerCapacity);
 
     // Per corner: the link crossing that starts there, or -1.
-    internal readonly List<int> CornerCrossings = [];
+    internal readonly List<int> CornerCrossings = new(CornerCapacity);
 
     /// <summary>How far the path gets.</summary>
     public NavPathStatus Status { get; internal set; }
