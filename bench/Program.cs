@@ -1,8 +1,17 @@
 using BenchmarkDotNet.Running;
+using Noisefall.Bench.Game;
 
 namespace Noisefall.Bench;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static void Main(string[] args)
+    {
+        if (args is [RaidFrameProbe.COMMAND])
+        {
+            RaidFrameProbe.Run();
+            return;
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }

@@ -1,7 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using GameFramework.Core;
 using Noisefall.Platform;
-using Noisefall.Platform.Content;
 using Noisefall.Platform.Rendering;
 using Noisefall.Platform.Scenes;
 
@@ -27,8 +25,7 @@ public class RaidUiBenchmarks
     {
         engine = new Engine(new EngineOptions { EchoLogToConsole = false });
         engine.Input.ScreenSize = new Vec2(1920, 1080);
-        var library = new ContentLibrary(ContentRoot(), [typeof(Level).Assembly, typeof(Component).Assembly, typeof(SubjectId).Assembly]);
-        library.Attach(engine);
+        var library = GameContent.Attach(engine);
         var camera = new SceneObject(engine, "Camera");
         camera.Transform.Position = new Vec3(0f, 20f, -20f);
         camera.Transform.LocalRotation = MathUtil.Euler(45f, 0f, 0f);
@@ -59,14 +56,5 @@ public class RaidUiBenchmarks
     {
         engine.RunFrame(1f / 60f);
         return engine.Ui.BuildDrawList().Commands.Length;
-    }
-
-    private static string ContentRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Noisefall.slnx"))) return Path.Combine(dir.FullName, "content");
-        }
-        throw new DirectoryNotFoundException("No content folder above " + AppContext.BaseDirectory);
     }
 }

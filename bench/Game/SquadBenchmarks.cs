@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using GameFramework.Core;
 using Noisefall.Platform;
 using Noisefall.Platform.Content;
 using Noisefall.Platform.Input;
@@ -31,8 +30,7 @@ public class SquadBenchmarks
     public void Setup()
     {
         engine = new Engine(new EngineOptions { EchoLogToConsole = false });
-        var library = new ContentLibrary(ContentFolder(), [typeof(Squad).Assembly, typeof(SubjectId).Assembly, typeof(Component).Assembly]);
-        library.Attach(engine);
+        var library = GameContent.Attach(engine);
         if (!engine.Scenes.LoadNow("scenes/dev/SquadRange")) throw new InvalidOperationException(engine.Scenes.LastLoadError?.Message);
         foreach (var name in new[] { "OpenDummyWest", "OpenDummyEast", "HiddenDummy", "HiddenDummy2", "Stranded" }) engine.Scenes.FindObject(name)!.Destroy();
         var squad = engine.Scenes.FindFirst<Squad>()!;
@@ -68,15 +66,6 @@ public class SquadBenchmarks
         var wall = new SceneObject(engine, "PenWall");
         wall.Transform.Position = position;
         wall.AddComponent<BoxCollider>().size = size;
-    }
-
-    private static string ContentFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Noisefall.slnx"))) return Path.Combine(dir.FullName, "content");
-        }
-        throw new DirectoryNotFoundException("No repository above " + AppContext.BaseDirectory);
     }
 
     [GlobalCleanup]

@@ -3,7 +3,7 @@ using Noisefall.Platform;
 /// <summary>
 /// The bot that plays the game: in a raid a <see cref="RaidBot"/> steers; in the camp it starts the
 /// next raid after a short look around (when <see cref="StartsRaidsFromCamp"/>). Each raid it ends
-/// is reported once the scene after it has loaded. Hosts call <see cref="BeforeFrame"/> before
+/// is reported once the squad is back in the camp (past the loader). Hosts call <see cref="BeforeFrame"/> before
 /// every frame.
 /// </summary>
 public sealed class Autoplay : IDisposable
@@ -68,7 +68,8 @@ public sealed class Autoplay : IDisposable
     {
         Unhook();
         bot = null;
-        if (ended is { } report) Report(report);
+        // The loader passes the squad on to the camp: the raid is over once the camp is up.
+        if (ended is { } report && engine.Scenes.FindFirst<BaseLoader>() is null) Report(report);
         campSince = Game.Instance is not null ? engine.Time.Time : float.NaN;
         level = engine.Scenes.FindFirst<Level>();
         squad = engine.Scenes.FindFirst<Squad>();

@@ -27,6 +27,7 @@ public sealed class RaidBot
     private const float NEAR_HOME = 12f;
     // Quiet this long while horde zombies are left: they are stuck somewhere, so go and find them.
     private const float STRAGGLER_WAIT = 6f;
+    private const float HUNT_CLOSE = 5f;
     private const int ESCAPE_DIRECTIONS = 16;
     private const float ESCAPE_PROBE = 1.5f;
 
@@ -42,6 +43,7 @@ public sealed class RaidBot
     private readonly List<Enemy> zombies = [];
     private bool leftPadSinceOpened;
     private float lastThreat;
+    private Enemy? hunted;
 
     public RaidBot(Engine engine, Squad squad, Level level, SpawnPoint home)
     {
@@ -72,7 +74,7 @@ public sealed class RaidBot
         }
         var leader = squad.Units[0].Transform.Position;
         threats.Scan(engine, leader);
-        if (threats.NearestChaserDistance < ThreatScan.RANGE) lastThreat = engine.Time.Time;
+        if (threats.NearestChaserDistance < FIGHT_DISTANCE) lastThreat = engine.Time.Time;
         if (home.IsReturningToBase) GoHome(leader);
         else if (level.NoiseLevelExceeded) HoldOut(leader);
         else Gather(leader);
@@ -105,9 +107,15 @@ public sealed class RaidBot
             Steer(Escape(leader, pad), "backing off from the horde");
             return;
         }
-        if (engine.Time.Time - lastThreat > STRAGGLER_WAIT && NearestOf(level.Enemies, leader) is { } straggler)
+        // No zombie in sight for a while but the horde is not beaten: the rest is stuck somewhere,
+        // so go to the nearest of it until it is close and in sight.
+        if (hunted is not { IsDead: false } || InSight(leader, hunted))
         {
-            Steer(steering.Toward(engine, leader, straggler.Transform.Position), "hunting the last of the horde");
+            hunted = engine.Time.Time - lastThreat > STRAGGLER_WAIT ? NearestOf(level.Enemies, leader) : null;
+        }
+        if (hunted is not null && !InSight(leader, hunted))
+        {
+            Steer(steering.Toward(engine, leader, hunted.Transform.Position), "hunting the last of the horde");
             return;
         }
         if (BotSteering.FlatDistance(leader, pad) > 1.5f && threats.NearestDistance > FIGHT_DISTANCE)
@@ -136,6 +144,12 @@ public sealed class RaidBot
         var reach = homeward ? NEAR_HOME : float.PositiveInfinity;
         var survivor = NearestStranded(around, reach);
         var spot = IsBackpackFull() ? null : NearestSpot(around, reach);
+        // Nothing left near home: the meter still has to fill, so take what is farther out.
+        if (homeward && survivor is null && spot is null)
+        {
+            survivor = NearestStranded(leader, float.PositiveInfinity);
+            spot = IsBackpackFull() ? null : NearestSpot(leader, float.PositiveInfinity);
+        }
         if (survivor is not null && (spot is null || Distance(leader, survivor) * SURVIVOR_PREFERENCE < Distance(leader, spot)))
         {
             Steer(steering.Toward(engine, leader, survivor.Transform.Position), "fetching a stranded survivor");
@@ -146,11 +160,6 @@ public sealed class RaidBot
             var at = spot.Transform.Position;
             if (BotSteering.FlatDistance(leader, at) < WORK_DISTANCE) Steer(Vec2.Zero, "working a spot");
             else Steer(steering.Toward(engine, leader, at), "walking to a spot");
-            return;
-        }
-        if (homeward)
-        {
-            Steer(steering.Toward(engine, leader, pad), "waiting for the horde at the spawn point");
             return;
         }
         // Nothing left to take: shots fill the meter too, so go and find a zombie.
@@ -223,6 +232,9 @@ public sealed class RaidBot
         zombies.Clear();
         return nearest;
     }
+
+    private bool InSight(Vec3 leader, Enemy zombie) =>
+        Distance(leader, zombie) < HUNT_CLOSE && GameplayUtils.CanSee(engine.Physics, leader, zombie.Transform.Position);
 
     private static float Distance(Vec3 leader, Component target) => BotSteering.FlatDistance(leader, target.Transform.Position);
 

@@ -13,7 +13,7 @@ public sealed class ThreatScan
     /// <summary>Distance to the nearest living zombie in range, or infinity.</summary>
     public float NearestDistance { get; private set; } = float.PositiveInfinity;
 
-    /// <summary>Distance to the nearest zombie in range that hunts the squad, or infinity.</summary>
+    /// <summary>Distance to the nearest zombie in range that hunts the squad and that the leader can see, or infinity.</summary>
     public float NearestChaserDistance { get; private set; } = float.PositiveInfinity;
 
     /// <summary>Living zombies within <see cref="RANGE"/>.</summary>
@@ -38,7 +38,7 @@ public sealed class ThreatScan
             if (distance > RANGE) continue;
             InRange++;
             NearestDistance = MathF.Min(NearestDistance, distance);
-            if (zombie.IsAggressive) NearestChaserDistance = MathF.Min(NearestChaserDistance, distance);
+            if (zombie.IsAggressive && distance < NearestChaserDistance && GameplayUtils.CanSee(engine.Physics, leader, zombie.Transform.Position)) NearestChaserDistance = distance;
             if (distance > 0.01f) push += away / (distance * distance);
         }
         Push = push;

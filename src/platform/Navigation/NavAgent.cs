@@ -33,8 +33,20 @@ public sealed class NavAgent : Component, ISlotted
     /// <summary>Turns its object to face the way it walks.</summary>
     public bool updateRotation = true;
 
-    // A corner this close counts as reached.
-    private const float CornerReach = 0.25f;
+    // A link's start this close counts as reached.
+    private const float LinkReach = 0.25f;
+
+    // A corner this close counts as reached, whatever lies beyond it: the mesh lets a mover this
+    // close to a corner of its region through it.
+    private const float CornerTouch = NavMesh.CornerSlack;
+
+    // Nearer its corner than this, an agent heads for the next corner once it has it in sight. Sight,
+    // not nearness, passes a corner: one the crowd pushes round or past it walks on instead of back,
+    // and one that cuts a corner short does not then press against the wall beside the next leg.
+    private const float CornerSight = 1.5f;
+
+    // An agent that could not see past its corner looks again once it has moved this far.
+    private const float LookAgain = 0.1f;
 
     // How far inside its stopping distance an arriving agent ends.
     private const float ArrivalMargin = 1e-3f;
@@ -61,6 +73,8 @@ public sealed class NavAgent : Component, ISlotted
     private bool crossingByItself;
     private float crossed;
     private bool replanAfterLink;
+    private Vec3 lookedPast = new(float.NaN);
+    private Vec3 lookedFrom;
 
     // Registry slot while enabled, -1 otherwise; owned by the navigation world.
     internal int Slot = -1;
@@ -242,6 +256,10 @@ public sealed class NavAgent : Component, ISlotted
         set => velocity = value;
     }
 
+    /// <summary>True when it could walk its radius along <paramref name="direction"/> (a unit vector) without meeting an edge of the mesh.</summary>
+    internal bool HasRoom(Vec3 direction) =>
+        World.Mesh.IsClear(place.Region, place.Position, place.Position + direction * radius, World.StepHeight);
+
     /// <summary>Takes part in this frame's walking: on the mesh and not standing on a link.</summary>
     internal bool Walks => placed && crossing < 0;
 
@@ -279,6 +297,8 @@ public sealed class NavAgent : Component, ISlotted
     /// <summary>Works out this frame's velocity, before the crowd has its say.</summary>
     internal void Steer(float dt)
     {
+        WantedSpeed = 0f;
+        SidestepLeft -= dt;
         if (hasPath)
         {
             SteerAlongPath(dt);
@@ -286,12 +306,22 @@ public sealed class NavAgent : Component, ISlotted
         else if (manual)
         {
             velocity = manualVelocity;
+            WantedSpeed = manualVelocity.Length();
         }
         else
         {
             velocity = MoveTowards(velocity, Vec3.Zero, acceleration * dt);
         }
     }
+
+    /// <summary>The speed its steering aims at this frame (before speeding up to it); 0 while it stops.</summary>
+    internal float WantedSpeed { get; private set; }
+
+    /// <summary>The way round neighbours it keeps to (+1 or -1, see the crowd) while <see cref="SidestepLeft"/> is above 0.</summary>
+    internal int SidestepSense { get; set; }
+
+    /// <summary>Seconds it keeps to <see cref="SidestepSense"/>.</summary>
+    internal float SidestepLeft { get; set; }
 
     private void SteerAlongPath(float dt)
     {
@@ -302,8 +332,8 @@ public sealed class NavAgent : Component, ISlotted
         }
         var corners = path.CornerList;
         var here = Flat(place.Position);
-        while (corner < corners.Count - 1 && path.CornerCrossings[corner] < 0 && Vec3.Distance(here, Flat(corners[corner])) < CornerReach) corner++;
-        if (path.CornerCrossings[corner] >= 0 && Vec3.Distance(here, Flat(corners[corner])) < CornerReach)
+        while (corner < corners.Count - 1 && path.CornerCrossings[corner] < 0 && IsPast(corners, here)) corner++;
+        if (path.CornerCrossings[corner] >= 0 && Vec3.Distance(here, Flat(corners[corner])) < LinkReach)
         {
             ReachLink(path.CornerCrossings[corner]);
             return;
@@ -318,9 +348,22 @@ public sealed class NavAgent : Component, ISlotted
         }
         var direction = toCorner / distance;
         // Brake so as to stop at the destination.
-        velocity = MoveTowards(velocity, direction * MathF.Min(speed, MathF.Sqrt(2f * acceleration * left)), acceleration * dt);
+        WantedSpeed = MathF.Min(speed, MathF.Sqrt(2f * acceleration * left));
+        velocity = MoveTowards(velocity, direction * WantedSpeed, acceleration * dt);
         // The last frame lands just inside the stopping distance, never beyond the destination.
         if (corner == corners.Count - 1 && velocity.Length() * dt > left) velocity = direction * (MathF.Min(left + ArrivalMargin, distance) / dt);
+    }
+
+    private bool IsPast(List<Vec3> corners, Vec3 here)
+    {
+        var distance = Vec3.Distance(here, Flat(corners[corner]));
+        if (distance < CornerTouch) return true;
+        if (distance >= CornerSight) return false;
+        // The view only changes as the agent moves: a look that failed holds until it has moved on.
+        if (corners[corner] == lookedPast && Vec3.DistanceSquared(here, lookedFrom) < LookAgain * LookAgain) return false;
+        lookedPast = corners[corner];
+        lookedFrom = here;
+        return World.Mesh.IsClear(place.Region, place.Position, corners[corner + 1], World.StepHeight);
     }
 
     private void ReachLink(int at)

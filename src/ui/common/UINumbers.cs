@@ -20,6 +20,7 @@ public sealed class UINumbers : Component
     public float time = 0.4f;
 
     private readonly List<UINumber> numbers = [];
+    private readonly Stack<UINumber> spentNumbers = new();
     private readonly List<UINumber> positionUpdateNumbers = [];
     private Camera? camera;
 
@@ -34,7 +35,10 @@ public sealed class UINumbers : Component
     /// <summary>A number that scales along the curve and is gone after <paramref name="lifeTime"/> × the curve's length.</summary>
     public void SpawnNumber(Vec3 worldPos, string text, Vec2 offset, float randomAngle, float randomOffset, float lifeTime)
     {
-        var number = CreateNumber(worldPos, text, offset, randomAngle, randomOffset);
+        // Timed numbers come and go with every hit: their labels are hidden when they end and shown again.
+        var number = TakeSpentNumber() ?? new UINumber(NewLabel());
+        Dress(number, worldPos, text, offset, randomAngle, randomOffset);
+        number.t = 0f;
         number.lifeTime = lifeTime;
         numbers.Add(number);
         // Its first frame on screen is already one step old.
@@ -47,7 +51,8 @@ public sealed class UINumbers : Component
     /// </summary>
     public UINumber GetNumber(Vec3 worldPos, string text, Vec2 offset, float randomAngle, float randomOffset, bool updatePosition)
     {
-        var number = CreateNumber(worldPos, text, offset, randomAngle, randomOffset);
+        var number = new UINumber(NewLabel());
+        Dress(number, worldPos, text, offset, randomAngle, randomOffset);
         Place(number);
         if (updatePosition)
         {
@@ -90,27 +95,42 @@ public sealed class UINumbers : Component
             var number = numbers[i];
             UpdateNumberPosition(number);
             if (number.t < end) continue;
-            Destroy(number.text.Object);
+            number.text.Object.SetActive(false);
+            spentNumbers.Push(number);
             numbers.RemoveAt(i);
         }
         foreach (var number in positionUpdateNumbers) Place(number);
     }
 
-    private UINumber CreateNumber(Vec3 worldPos, string text, Vec2 offset, float randomAngle, float randomOffset)
+    private UINumber? TakeSpentNumber()
+    {
+        while (spentNumbers.TryPop(out var number))
+        {
+            // Labels go with the scene that held them.
+            if (number.text.IsDestroyed) continue;
+            number.text.Object.SetActive(true);
+            return number;
+        }
+        return null;
+    }
+
+    private Text NewLabel()
     {
         var template = textTemplate ?? throw new InvalidOperationException($"{this}: the field textTemplate must name a text label template.");
-        var label = Engine.Scenes.Instantiate(template, Transform.Position, Quat.Identity, Transform);
+        return Engine.Scenes.Instantiate(template, Transform.Position, Quat.Identity, Transform);
+    }
+
+    private void Dress(UINumber number, Vec3 worldPos, string text, Vec2 offset, float randomAngle, float randomOffset)
+    {
+        var label = number.text;
         // Older numbers are drawn over newer ones.
         label.Transform.SetAsFirstSibling();
         var random = scatter ??= new RandomSource(Engine.Options.Seed ^ ScatterSeed);
         label.Transform.LocalEulerAngles = new Vec3(0f, 0f, random.Range(-randomAngle, randomAngle));
         var shift = random.InsideUnitCircle() * randomOffset;
         label.text = text;
-        return new UINumber(label)
-        {
-            worldPos = worldPos,
-            offset = new Vec3(offset.X + shift.X, offset.Y + shift.Y, 0f),
-        };
+        number.worldPos = worldPos;
+        number.offset = new Vec3(offset.X + shift.X, offset.Y + shift.Y, 0f);
     }
 
     private void UpdateNumberPosition(UINumber number)

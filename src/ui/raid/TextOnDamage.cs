@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using Noisefall.Platform.Scenes;
 
@@ -9,6 +10,11 @@ public sealed class TextOnDamage : Component
     public float upOffset = 2f;
     public float randomAngle = 15f;
     public float randomOffset = 10f;
+
+    // Blows come in few sizes, so each size's text is written once for the whole run. The cap only
+    // bounds the memory should damage ever vary without end.
+    private const int CACHED_TEXTS = 256;
+    private static readonly ConcurrentDictionary<float, string> Texts = new();
 
     private IDamagable? damagable;
     private UINumbers? uiNumbers;
@@ -29,8 +35,15 @@ public sealed class TextOnDamage : Component
     private void Damagable_OnDamage(DamageTakenInfo info)
     {
         uiNumbers ??= Engine.Scenes.FindFirst<UINumbers>();
-        // The shortest form that reads back as the same float: 12.5 stays 12.5, 10 has no point.
-        var text = "-" + info.damage.ToString(CultureInfo.InvariantCulture);
-        uiNumbers?.SpawnNumber(Transform.Position + Vec3.UnitY * upOffset, text, Vec2.Zero, randomAngle, randomOffset, LIFE_TIME);
+        uiNumbers?.SpawnNumber(Transform.Position + Vec3.UnitY * upOffset, TextOf(info.damage), Vec2.Zero, randomAngle, randomOffset, LIFE_TIME);
+    }
+
+    // The shortest form that reads back as the same float: 12.5 stays 12.5, 10 has no point.
+    private static string TextOf(float damage)
+    {
+        if (Texts.TryGetValue(damage, out var text)) return text;
+        text = "-" + damage.ToString(CultureInfo.InvariantCulture);
+        if (Texts.Count < CACHED_TEXTS) Texts.TryAdd(damage, text);
+        return text;
     }
 }

@@ -33,8 +33,8 @@ public sealed class Raid01Tests
         using var raid = new RaidSceneFixture(SCENE, devMode: true, beforeLoad: RaidSceneFixture.Veterans, seed: seed);
         raid.Step(0.5f);
         raid.Engine.Input.TapKey(Key.Space);
-        raid.Step(1.2f);
-        Assert.Equal(raid.Level.hordeSize, raid.Level.Enemies.Count);
+        // Groups of ten, one every half second.
+        Assert.True(raid.StepUntil(() => raid.Level.Enemies.Count == raid.Level.hordeSize, 5f), $"{raid.Level.Enemies.Count} of {raid.Level.hordeSize} came");
 
         Assert.True(raid.StepUntil(() => raid.Events.Contains("defeated"), 200f), $"{raid.Level.Enemies.Count} horde zombies still alive: {string.Join("; ", raid.Level.Enemies.Select(e => $"{e.Object.Name} at {e.Transform.Position} going {e.GetComponent<NavAgent>()!.Velocity} corners {string.Join(" ", e.GetComponent<NavAgent>()!.PathCorners.Take(3))}"))}");
         Assert.True(raid.Engine.Scenes.FindFirst<SpawnPoint>()!.IsReturningToBase);

@@ -73,4 +73,50 @@ public sealed class ZombieMeleeTests
         Assert.InRange(starts.Count, 4, 5);
         for (var i = 1; i < starts.Count; i++) Assert.InRange(starts[i] - starts[i - 1], melee.attackRate, melee.attackRate + 0.05f);
     }
+
+    [Fact]
+    public void A_zombie_switched_off_during_its_wind_up_winds_up_again_once_it_is_back_and_keeps_striking()
+    {
+        using var stage = new ZombieStage(survivors: Vec3.Zero);
+        var zombie = stage.Zombie(new Vec3(0.9f, 0f, 0f));
+        stage.Frames(1);
+        stage.Enrage(zombie);
+        var melee = zombie.GetComponent<UnitMeleeFighting>()!;
+        var attacked = false;
+        melee.OnAttack += () => attacked = true;
+        for (var i = 0; i < 120 && !attacked; i++) stage.Frames(1);
+        Assert.True(attacked);
+
+        zombie.Object.SetActive(false);
+        stage.Step(1f);
+        Assert.Equal(100f, Health(stage, 0).CurrentHealth);
+        zombie.Object.SetActive(true);
+        stage.Step(melee.attackTime + 0.1f);
+        Assert.Equal(100f - melee.attackDamage, Health(stage, 0).CurrentHealth);
+
+        // Not stuck in the dropped attack: the next blows follow at the attack rate.
+        stage.Step(melee.attackRate + melee.attackTime);
+        Assert.True(Health(stage, 0).CurrentHealth <= 100f - 2f * melee.attackDamage);
+    }
+
+    [Fact]
+    public void A_zombie_killed_during_its_wind_up_still_lands_the_blow_it_started()
+    {
+        using var stage = new ZombieStage(survivors: Vec3.Zero);
+        var zombie = stage.Zombie(new Vec3(0.9f, 0f, 0f));
+        stage.Frames(1);
+        stage.Enrage(zombie);
+        var melee = zombie.GetComponent<UnitMeleeFighting>()!;
+        var attacked = false;
+        melee.OnAttack += () => attacked = true;
+        for (var i = 0; i < 120 && !attacked; i++) stage.Frames(1);
+        Assert.True(attacked);
+
+        zombie.GetComponent<UnitHealth>()!.TakeDamage(1000f, Vec3.UnitX);
+        Assert.False(melee.Enabled);
+        stage.Step(melee.attackTime + 0.1f);
+
+        Assert.Equal(100f - melee.attackDamage, Health(stage, 0).CurrentHealth);
+        Assert.False(melee.Attacking);
+    }
 }

@@ -62,6 +62,31 @@ public sealed class ZombieTraversalTests
         Assert.InRange(track[leavesEnd].Time - track[landed].Time, 2f, 2.25f);
     }
 
+    [Fact]
+    public void A_zombie_jumps_back_over_the_gap_on_the_same_timeline_as_its_first_jump()
+    {
+        using var stage = new ZombieStage(flatGround: false, addToStage: _ =>
+        {
+            ZombieStage.Slab(new Vec3(-10.8f, -0.5f, 0f), new Vec3(18.4f, 1f, 10f));
+            ZombieStage.Slab(new Vec3(10.8f, -0.5f, 0f), new Vec3(18.4f, 1f, 10f));
+            ZombieStage.Link(new Vec3(-2f, 0f, 0f), new Vec3(2f, 0f, 0f));
+        }, survivors: new Vec3(8f, 0f, 0f));
+        var zombie = stage.Zombie(new Vec3(-8f, 0f, 0f));
+        stage.Frames(1);
+        stage.Enrage(zombie);
+        var there = Track(stage, zombie, 8f);
+        stage.Squad.Units[0].Transform.Position = new Vec3(-8f, 0f, 0f);
+        var back = Track(stage, zombie, 8f);
+
+        // A second in the air (to within the frame the jump starts in), the same arc, and the landing on the far side.
+        var airborne = there.Count(p => p.Position.Y > 1e-4f);
+        Assert.InRange(airborne, 58, 61);
+        Assert.InRange(back.Count(p => p.Position.Y > 1e-4f), airborne - 1, airborne + 1);
+        Assert.Equal(there.Max(p => p.Position.Y), back.Max(p => p.Position.Y), 0.01f);
+        Assert.Contains(there, p => p.Position.X >= 2f - 1e-4f && p.Position.Y == 0f);
+        Assert.Contains(back, p => p.Position.X <= -2f + 1e-4f && p.Position.Y == 0f);
+    }
+
     private sealed class Vec3Comparer(float tolerance) : IEqualityComparer<Vec3>
     {
         public bool Equals(Vec3 a, Vec3 b) => Vec3.Distance(a, b) <= tolerance;

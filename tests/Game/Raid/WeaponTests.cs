@@ -25,12 +25,13 @@ public class WeaponTests
     }
 
     // A gun at the origin, its muzzle 1 m up and pointing along `heading`; bullets fly slowly on layer 9.
-    private static Gun NewGun(TestGame game, float heading = 0f, int bullets = 1, float spread = 0f, float damage = 10f)
+    private static Gun NewGun(TestGame game, float heading = 0f, int bullets = 1, float spread = 0f, float damage = 10f, float speed = 1f, float flight = 10f)
     {
         var bullet = new CodeTemplate("Bullet", o =>
         {
             var b = o.AddComponent<Bullet>();
-            b.speed = 1f;
+            b.speed = speed;
+            b.timeToDestroy = flight;
             b.collisionMask = LayerMask.Of(ZOMBIE_LAYER);
         });
         using var batch = game.Engine.Scenes.BeginBatch();
@@ -178,5 +179,60 @@ public class WeaponTests
         game.Frames(1);
         Assert.Equal(14f, gun.Weapon.Damage);
         Assert.Equal(0.2f, gun.Weapon.FireRate, 5);
+    }
+
+    // Every frame from the shot until the gun's bullet is gone: where it was after that frame.
+    private static (Bullet Bullet, List<Vec3> Path) FollowOneShot(TestGame game, Gun gun, Transform target)
+    {
+        var shots = gun.Shots.Count;
+        gun.Weapon.StartFire(target);
+        while (gun.Shots.Count == shots) game.Frames(1);
+        gun.Weapon.StopFire();
+        var bullet = Assert.Single(game.Engine.Scenes.FindAll<Bullet>());
+        var path = new List<Vec3>();
+        while (bullet.Object.ActiveInHierarchy && !bullet.IsDestroyed)
+        {
+            path.Add(bullet.Transform.Position);
+            game.Frames(1);
+        }
+        return (bullet, path);
+    }
+
+    [Fact]
+    public void A_spent_bullet_flies_the_next_shot_exactly_as_a_new_one_from_the_muzzle_to_its_end_of_flight()
+    {
+        using var game = new TestGame();
+        var gun = NewGun(game, speed: 30f, flight: 0.5f);
+        // Off to the side: the bullets fly along the muzzle and miss it.
+        var target = Dummy("Zombie", new Vec3(10f, 0f, 0f));
+        game.Frames(1);
+
+        var first = FollowOneShot(game, gun, target.Transform);
+        var second = FollowOneShot(game, gun, target.Transform);
+
+        Assert.Same(first.Bullet, second.Bullet);
+        // Drawn at the muzzle in the frame of the shot, then half a metre a frame for half a second.
+        Assert.Equal(new Vec3(0f, 1f, 0f), first.Path[0]);
+        Assert.Equal(0.5f, first.Path[1].Z, 4);
+        Assert.Equal(31, first.Path.Count);
+        Assert.Equal(first.Path, second.Path);
+    }
+
+    [Fact]
+    public void A_spent_bullet_hits_with_the_damage_of_its_new_shot_after_the_same_flight()
+    {
+        using var game = new TestGame();
+        var gun = NewGun(game, speed: 30f, damage: 10f);
+        var target = Dummy("Zombie", new Vec3(0f, 0f, 6f));
+        game.Frames(1);
+
+        var first = FollowOneShot(game, gun, target.Transform);
+        Assert.Equal(90f, target.CurrentHealth);
+        gun.Weapon.Damage += 5f;
+        var second = FollowOneShot(game, gun, target.Transform);
+
+        Assert.Same(first.Bullet, second.Bullet);
+        Assert.Equal(75f, target.CurrentHealth);
+        Assert.Equal(first.Path, second.Path);
     }
 }

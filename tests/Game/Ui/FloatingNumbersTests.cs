@@ -1,4 +1,5 @@
 using Noisefall.Platform.Tweening;
+using Noisefall.Tests.Support;
 
 namespace Noisefall.Tests.Game.Ui;
 
@@ -27,7 +28,30 @@ public class FloatingNumbersTests
 
         world.Game.Frames(2);
         Assert.Empty(numbers.Numbers);
-        Assert.True(label.IsDestroyed);
+        Assert.False(label.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_spent_label_comes_back_for_the_next_number_with_its_text_and_a_full_life()
+    {
+        using var world = World();
+        var numbers = world.Numbers;
+        numbers.SpawnNumber(Vec3.Zero, "-10", Vec2.Zero, 0f, 0f, lifeTime: 0.4f);
+        var label = numbers.Numbers[0].text;
+        world.Game.Frames(24);
+
+        numbers.SpawnNumber(new Vec3(3f, 0f, 0f), "-7", Vec2.Zero, 0f, 0f, lifeTime: 0.2f);
+        var number = Assert.Single(numbers.Numbers);
+        Assert.Same(label, number.text);
+        Assert.True(label.Object.ActiveInHierarchy);
+        Assert.Equal("-7", label.text);
+        Assert.Equal(new Vec3(3f, 0f, 0f), number.worldPos);
+        // Aged once at spawn, as a new number is.
+        Assert.Equal(TestGame.FrameDelta / 0.2f, number.t, 4);
+        world.Game.Frames(10);
+        Assert.Single(numbers.Numbers);
+        world.Game.Frames(2);
+        Assert.Empty(numbers.Numbers);
     }
 
     [Fact]

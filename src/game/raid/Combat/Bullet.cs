@@ -2,25 +2,47 @@ using Noisefall.Platform.Scenes;
 
 /// <summary>
 /// Flies straight along its forward and hurts the first thing on <see cref="collisionMask"/> it
-/// passes through; it is gone after <see cref="timeToDestroy"/> seconds in any case.
+/// passes through; it is gone after <see cref="timeToDestroy"/> seconds of flight in any case.
+/// A bullet from a <see cref="BulletPool"/> goes back to it instead of being destroyed.
 /// </summary>
 public sealed class Bullet : Component
 {
+    private const int NOT_LAUNCHED = -1;
+
     public float speed;
     public int collisionMask;
     public float timeToDestroy = 10f;
     private Vec3 lastPosition;
+    private BulletPool? pool;
+    private bool flying;
+    private int launchFrame = NOT_LAUNCHED;
+    private double endOfFlight;
 
     public float Damage { get; set; }
 
-    protected override void OnStart()
+    internal void Launch(BulletPool home)
     {
-        lastPosition = Transform.Position;
-        Destroy(Object, timeToDestroy);
+        pool = home;
+        launchFrame = Engine.Time.FrameCount;
+    }
+
+    // A spent bullet back at the muzzle starts over exactly as a new one does.
+    internal void Launch(Vec3 position, Quat rotation)
+    {
+        Transform.SetPositionAndRotation(position, rotation);
+        flying = false;
+        launchFrame = Engine.Time.FrameCount;
+        Object.SetActive(true);
     }
 
     protected override void OnUpdate()
     {
+        if (!flying)
+        {
+            // A bullet flies from the frame after the shot, as a newly built one starts then.
+            if (Engine.Time.FrameCount == launchFrame) return;
+            BeginFlight();
+        }
         Transform.Position += Transform.Forward * (speed * Engine.Time.DeltaTime);
         var position = Transform.Position;
         // The segment flown this frame, so a fast bullet cannot skip through a thin zombie.
@@ -30,6 +52,14 @@ public sealed class Bullet : Component
             return;
         }
         lastPosition = position;
+        if (Engine.Time.Time >= endOfFlight) End();
+    }
+
+    private void BeginFlight()
+    {
+        flying = true;
+        lastPosition = Transform.Position;
+        endOfFlight = Engine.Time.Time + (double)timeToDestroy;
     }
 
     /// <summary>Hits <paramref name="target"/> at once, as if the bullet had flown into it.</summary>
@@ -39,6 +69,12 @@ public sealed class Bullet : Component
     private void Hit(Transform target)
     {
         target.Object.GetComponent<IDamagable>()?.Damage(new DamageInfo(Transform.Forward, Damage));
-        Destroy(Object);
+        End();
+    }
+
+    private void End()
+    {
+        if (pool is null) Destroy(Object);
+        else pool.Return(this);
     }
 }

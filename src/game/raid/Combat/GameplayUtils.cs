@@ -36,12 +36,15 @@ public static class GameplayUtils
             if (!(bestDistance > distance)) continue;
             if (side != 0 && SideOf(forward, toCandidate) != side) continue;
             // The cast is the costly test, so it comes last; the choice is the same in any order.
-            if (physics.Linecast(position + EyeOffset, candidate.Position + EyeOffset, OBSTACLE_MASK)) continue;
+            if (!CanSee(physics, position, candidate.Position)) continue;
             best = candidate;
             bestDistance = distance;
         }
         return best;
     }
+
+    /// <summary>True when no obstacle stands between a survivor at <paramref name="from"/> and <paramref name="to"/>, at eye height.</summary>
+    public static bool CanSee(PhysicsWorld physics, Vec3 from, Vec3 to) => !physics.Linecast(from + EyeOffset, to + EyeOffset, OBSTACLE_MASK);
 
     // The sign of the angle around world up from the heading to the direction: +1 to the right and dead ahead.
     private static int SideOf(Vec3 forward, Vec3 direction) => Vec3.Dot(Vec3.UnitY, Vec3.Cross(forward, direction)) >= 0f ? 1 : -1;

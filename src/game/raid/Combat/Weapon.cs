@@ -24,6 +24,7 @@ public sealed class Weapon : Component
     private bool firing;
     private float nextFire;
     private Transform? target;
+    private BulletPool? bullets;
 
     public bool Firing => firing;
 
@@ -81,11 +82,12 @@ public sealed class Weapon : Component
         var heading = MathUtil.LookRotation(new Vec3(forward.X, 0f, forward.Z));
         var targetPosition = shotTarget.Position;
         var closeRange = Vec3.Distance(new Vec3(muzzle.X, targetPosition.Y, muzzle.Z), targetPosition) < CLOSE_RANGE;
+        bullets ??= BulletPool.Of(bulletTemplate);
         for (var i = 0; i < bulletsPerShot; i++)
         {
             var yaw = uniformSpread ? UniformYaw(i, bulletsPerShot, spread) : Engine.Random.Range(-spread, spread);
             var rotation = heading * MathUtil.Euler(0f, yaw, 0f);
-            var bullet = Instantiate(bulletTemplate, muzzle, rotation);
+            var bullet = bullets.Launch(muzzle, rotation);
             bullet.Damage = Damage;
             if (closeRange) bullet.InstantHit(shotTarget);
         }

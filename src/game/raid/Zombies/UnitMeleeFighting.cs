@@ -25,8 +25,16 @@ public sealed class UnitMeleeFighting : Component
     public float attackTime = 0.5f;
     public int attackMask;
     private readonly Collider?[] attackColliders = new Collider?[BUFFER_SIZE];
+    private readonly Wait attackStarted;
     private float nextAttack;
-    private RoutineHandle? attackRoutine;
+    private bool windingUp;
+    private Quat facing;
+    private RoutineHandle? windUps;
+
+    public UnitMeleeFighting()
+    {
+        attackStarted = Wait.Until(() => windingUp);
+    }
 
     public bool Attacking { get; set; }
 
@@ -38,6 +46,13 @@ public sealed class UnitMeleeFighting : Component
 
     public event Action? OnAttack;
 
+    // One routine winds up every blow of the zombie's life: a routine per attack would allocate on
+    // every blow. Like any routine it runs on while the component is switched off by a state change.
+    protected override void OnEnabled()
+    {
+        if (windUps is null || windUps.IsDone) windUps = StartRoutine(WindUps());
+    }
+
     protected override void OnUpdate()
     {
         var squad = GameplayController.Instance?.SquadInstance;
@@ -45,34 +60,43 @@ public sealed class UnitMeleeFighting : Component
         if (Vec3.DistanceSquared(Transform.Position, squad.Transform.Position) > ATTACK_GATE_SQUARED) return;
         var time = Engine.Time.Time;
         if (!(nextAttack < time)) return;
-        if (FindVictims() >= 1 && attackRoutine is null)
+        if (FindVictims() >= 1 && !windingUp)
         {
             nextAttack = time + attackRate;
-            attackRoutine = StartRoutine(Attack());
+            BeginAttack();
         }
     }
 
     private int FindVictims() => Engine.Physics.OverlapSphere(Transform.Position, attackRadius, attackColliders, attackMask);
 
-    private IEnumerator Attack()
+    private void BeginAttack()
     {
         OnAttack?.Invoke();
         Attacking = true;
         zombieMovement.StopMoving();
         var look = attackColliders[0]!.Transform.Position - Transform.Position;
         look.Y = 0f;
-        var facing = look.LengthSquared() > 1e-8f ? MathUtil.LookRotation(Vec3.Normalize(look)) : Transform.Rotation;
-        var t = 0f;
-        while (t < 1f)
+        facing = look.LengthSquared() > 1e-8f ? MathUtil.LookRotation(Vec3.Normalize(look)) : Transform.Rotation;
+        windingUp = true;
+    }
+
+    private IEnumerator WindUps()
+    {
+        while (true)
         {
-            yield return Wait.PhysicsStep;
-            var step = GameClock.PhysicsStep;
-            t += step / attackTime;
-            Transform.Rotation = MathUtil.RotateTowards(Transform.Rotation, facing, agent.angularSpeed * step);
+            yield return attackStarted;
+            var t = 0f;
+            while (t < 1f)
+            {
+                yield return Wait.PhysicsStep;
+                var step = GameClock.PhysicsStep;
+                t += step / attackTime;
+                Transform.Rotation = MathUtil.RotateTowards(Transform.Rotation, facing, agent.angularSpeed * step);
+            }
+            Strike();
+            windingUp = false;
+            Attacking = false;
         }
-        Strike();
-        attackRoutine = null;
-        Attacking = false;
     }
 
     // Whoever is within reach at the moment of the blow takes it, not whoever started the attack.

@@ -17,7 +17,15 @@ public sealed class ZombieMovement : UnitMovement
     private static readonly Wait Landing = Wait.Seconds(2f);
 
     public float jumpHeightMod = 0.5f;
-    private RoutineHandle? offMeshRoutine;
+    private readonly Wait linkReached;
+    private NavLinkTraversal link;
+    private bool crossing;
+    private RoutineHandle? crossings;
+
+    public ZombieMovement()
+    {
+        linkReached = Wait.Until(() => crossing);
+    }
 
     /// <summary>The agent's velocity, copied every frame off links; the jump's run-up while approaching one.</summary>
     public Vec3 Velocity { get; set; }
@@ -37,11 +45,13 @@ public sealed class ZombieMovement : UnitMovement
     // A zombie switched off mid-link starts its crossing again from the approach when it is back.
     protected override void OnDisabled()
     {
-        if (offMeshRoutine is null) return;
-        StopRoutine(offMeshRoutine);
-        offMeshRoutine = null;
+        if (!crossing) return;
+        crossing = false;
+        StopRoutine(crossings!);
     }
 
+    // One routine carries the zombie over every link of its life: a routine per crossing would
+    // allocate at every link. A new one starts the crossing at once, as a waiting one does this frame.
     protected override void OnUpdate()
     {
         if (!agent.IsOnLink)
@@ -49,83 +59,77 @@ public sealed class ZombieMovement : UnitMovement
             Velocity = agent.Velocity;
             return;
         }
-        if (offMeshRoutine is not null) return;
-        var link = agent.CurrentLink;
-        offMeshRoutine = StartRoutine(link.Link.GetComponent<ZombieClimbPoint>() is not null ? Climb(link) : JumpFrom(link));
+        if (crossing) return;
+        link = agent.CurrentLink;
+        crossing = true;
+        if (crossings is null || crossings.IsDone) crossings = StartRoutine(Crossings());
     }
 
-    private IEnumerator Climb(NavLinkTraversal link)
+    private IEnumerator Crossings()
     {
-        var start = link.Start;
-        var end = link.End;
-        yield return Approach(start, end, run: false);
-        var top = new Vec3(start.X, end.Y, start.Z);
-        yield return Wait.PhysicsStep;
-        yield return Glide(start, top);
-        var from = Transform.Position;
-        yield return Wait.PhysicsStep;
-        yield return Glide(from, end);
-        Complete();
-    }
-
-    private IEnumerator JumpFrom(NavLinkTraversal link)
-    {
-        var start = link.Start;
-        var end = link.End;
-        var distance = Vec3.Distance(start, end);
-        yield return Approach(start, end, run: true);
-        Object.GetComponentInChildren<Animator>()?.SetTrigger("Jump");
-        yield return Wait.PhysicsStep;
-        var t = 0f;
         while (true)
         {
-            t += GameClock.PhysicsStep;
-            var lift = jumpHeightMod * MathF.Sin(MathF.PI * t) * distance * 0.5f;
-            Transform.Position = Vec3.Lerp(start, end, Math.Clamp(t, 0f, 1f)) + Vec3.UnitY * lift;
-            if (t >= 1f) break;
-            yield return Wait.PhysicsStep;
-        }
-        Object.GetComponentInChildren<Animator>()?.SetTrigger("Land");
-        yield return Landing;
-        Complete();
-    }
-
-    // Walks (turning as it goes) straight to the link's start at the agent's speed.
-    private IEnumerator Approach(Vec3 start, Vec3 end, bool run)
-    {
-        while (Vec3.Distance(Transform.Position, start) >= LINK_REACH)
-        {
-            yield return Wait.PhysicsStep;
-            var step = GameClock.PhysicsStep;
-            var ahead = end - Transform.Position;
-            ahead.Y = 0f;
-            if (ahead.LengthSquared() > 1e-8f)
+            if (!crossing) yield return linkReached;
+            var start = link.Start;
+            var end = link.End;
+            var climb = link.Link.GetComponent<ZombieClimbPoint>() is not null;
+            // The approach: walk (turning as it goes) straight to the link's start at the agent's speed.
+            while (Vec3.Distance(Transform.Position, start) >= LINK_REACH)
             {
-                ahead = Vec3.Normalize(ahead);
-                Transform.Rotation = MathUtil.RotateTowards(Transform.Rotation, MathUtil.LookRotation(ahead), agent.angularSpeed * step);
-                if (run) Velocity = ahead * agent.speed;
+                yield return Wait.PhysicsStep;
+                Approach(start, end, run: !climb);
             }
-            Transform.Position = MoveTowards(Transform.Position, start, agent.speed * step);
+            if (climb)
+            {
+                // Straight up (or down), then across, one second each whatever the distance.
+                var top = new Vec3(start.X, end.Y, start.Z);
+                yield return Wait.PhysicsStep;
+                for (var t = GameClock.PhysicsStep; !Glide(start, top, t); t += GameClock.PhysicsStep) yield return Wait.PhysicsStep;
+                var from = Transform.Position;
+                yield return Wait.PhysicsStep;
+                for (var t = GameClock.PhysicsStep; !Glide(from, end, t); t += GameClock.PhysicsStep) yield return Wait.PhysicsStep;
+            }
+            else
+            {
+                var distance = Vec3.Distance(start, end);
+                Object.GetComponentInChildren<Animator>()?.SetTrigger("Jump");
+                yield return Wait.PhysicsStep;
+                for (var t = GameClock.PhysicsStep; !Jump(start, end, distance, t); t += GameClock.PhysicsStep) yield return Wait.PhysicsStep;
+                Object.GetComponentInChildren<Animator>()?.SetTrigger("Land");
+                yield return Landing;
+            }
+            agent.CompleteLink();
+            crossing = false;
         }
     }
 
-    // One second of game time from a to b, whatever the distance.
-    private IEnumerator Glide(Vec3 from, Vec3 to)
+    private void Approach(Vec3 start, Vec3 end, bool run)
     {
-        var t = 0f;
-        while (true)
+        var step = GameClock.PhysicsStep;
+        var ahead = end - Transform.Position;
+        ahead.Y = 0f;
+        if (ahead.LengthSquared() > 1e-8f)
         {
-            t += GameClock.PhysicsStep;
-            Transform.Position = Vec3.Lerp(from, to, Math.Clamp(t, 0f, 1f));
-            if (t >= 1f) yield break;
-            yield return Wait.PhysicsStep;
+            ahead = Vec3.Normalize(ahead);
+            Transform.Rotation = MathUtil.RotateTowards(Transform.Rotation, MathUtil.LookRotation(ahead), agent.angularSpeed * step);
+            if (run) Velocity = ahead * agent.speed;
         }
+        Transform.Position = MoveTowards(Transform.Position, start, agent.speed * step);
     }
 
-    private void Complete()
+    // A second of game time from a to b; true once there.
+    private bool Glide(Vec3 from, Vec3 to, float t)
     {
-        agent.CompleteLink();
-        offMeshRoutine = null;
+        Transform.Position = Vec3.Lerp(from, to, Math.Clamp(t, 0f, 1f));
+        return t >= 1f;
+    }
+
+    // An arc of jumpHeightMod × half the link's length above the straight line; true once landed.
+    private bool Jump(Vec3 start, Vec3 end, float distance, float t)
+    {
+        var lift = jumpHeightMod * MathF.Sin(MathF.PI * t) * distance * 0.5f;
+        Transform.Position = Vec3.Lerp(start, end, Math.Clamp(t, 0f, 1f)) + Vec3.UnitY * lift;
+        return t >= 1f;
     }
 
     private static Vec3 MoveTowards(Vec3 current, Vec3 target, float maxDelta)

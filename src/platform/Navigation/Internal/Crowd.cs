@@ -2,10 +2,11 @@ namespace Noisefall.Platform.Navigation.Internal;
 
 /// <summary>
 /// Moves the agents once per frame. Each steers (a velocity); the part of it that runs into a
-/// neighbour it touches is taken away, so agents slide round each other and a crowd heading for one
-/// point packs round it instead of pressing onto it; agents that still overlap are pushed apart by
-/// half the overlap each; then each moves along the mesh. Neighbours are found through a grid sorted
-/// by cell; nothing is allocated once the lists have grown.
+/// neighbour it touches is taken away, so agents slide round each other (the other way round when a
+/// wall is in the way) and a crowd heading for one point packs round it instead of pressing onto it;
+/// agents that still overlap are pushed apart by half the overlap each; then each moves along the
+/// mesh. Neighbours are found through a grid sorted by cell; nothing is allocated once the lists
+/// have grown.
 /// </summary>
 internal sealed class Crowd
 {
@@ -16,6 +17,12 @@ internal sealed class Crowd
 
     // Neighbours closer than touching plus this much block each other's way.
     private const float Contact = 0.05f;
+
+    // An agent stepping round a neighbour that blocks its way goes at least this share of the speed it wants.
+    private const float SidestepShare = 0.5f;
+
+    // How long an agent keeps going round neighbours the way it chose (seconds).
+    private const float SidestepHold = 0.75f;
     private long[] keys = new long[64];
     private int[] order = new int[64];
     private float cellSize = 1f;
@@ -97,7 +104,7 @@ internal sealed class Crowd
                     var distance = MathF.Sqrt(distanceSquared);
                     var direction = distance > 1e-4f ? away / distance : Apart(i, j);
                     var into = -Vec3.Dot(velocity, direction);
-                    if (into > 0f) velocity += direction * into;
+                    if (into > 0f) velocity = Slide(me, velocity + direction * into, direction);
                     if (distance < reach) push += direction * ((reach - distance) * 0.5f);
                 }
             }
@@ -106,6 +113,31 @@ internal sealed class Crowd
         var length = push.Length();
         if (length > me.radius) push *= me.radius / length;
         return p + velocity * dt + push;
+    }
+
+    // What is left of a velocity that runs into a neighbour: the part along it, round the neighbour.
+    // When that leads into an edge of the mesh within the agent's radius (or there is none: head on,
+    // as two agents on one edge meet), the agent goes round the other way and keeps to it for a
+    // while, so a neighbour and a wall cannot lock it in place, nor can it turn back into the wall.
+    private static Vec3 Slide(NavAgent me, Vec3 along, Vec3 away)
+    {
+        var length = along.Length();
+        var round = new Vec3(away.Z, 0f, -away.X);
+        var natural = length > 1e-4f ? (Vec3.Dot(along, round) >= 0f ? 1 : -1) : 0;
+        var sense = me.SidestepLeft > 0f ? me.SidestepSense : natural;
+        if (sense == natural && natural != 0 && me.HasRoom(along / length)) return along;
+        if (sense == natural) sense = natural == 0 ? 1 : -natural;
+        if (!me.HasRoom(round * sense))
+        {
+            sense = -sense;
+            if (!me.HasRoom(round * sense)) return along;
+        }
+        if (sense != me.SidestepSense || me.SidestepLeft <= 0f)
+        {
+            me.SidestepSense = sense;
+            me.SidestepLeft = SidestepHold;
+        }
+        return round * (sense * MathF.Max(length, me.WantedSpeed * SidestepShare));
     }
 
     // Two agents on the very same spot part along a direction fixed by the pair, opposite for each.

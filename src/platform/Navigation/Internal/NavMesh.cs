@@ -59,6 +59,12 @@ internal sealed class NavMesh
 {
     public static readonly NavMesh Empty = new([], [], [], 0.25f);
 
+    /// <summary>A mover this close to a region's corner or a portal's end counts as standing on it.</summary>
+    public const float CornerSlack = 0.02f;
+
+    // A walk over the mesh gives up after crossing this many regions (long sight lines over thin ones).
+    private const int MaxCrossings = 64;
+
     public NavMesh(NavLevel[] levels, NavRegion[] regions, NavPortal[] portals, float cellSize)
     {
         Levels = levels;
@@ -141,20 +147,38 @@ internal sealed class NavMesh
     /// without leaving the mesh: across portals into neighbours, sliding along edges with no neighbour.
     /// Returns the region where the move ends, and the end point in <paramref name="end"/>.
     /// </summary>
-    public int MoveAlongSurface(int region, Vec3 from, Vec3 to, float stepHeight, out Vec3 end)
+    public int MoveAlongSurface(int region, Vec3 from, Vec3 to, float stepHeight, out Vec3 end) =>
+        Walk(region, from, to, stepHeight, slide: true, out end, out _);
+
+    /// <summary>
+    /// True when the straight line from <paramref name="from"/> (inside <paramref name="region"/>) to
+    /// <paramref name="to"/> stays on the mesh, touching no edge without a neighbour.
+    /// </summary>
+    public bool IsClear(int region, Vec3 from, Vec3 to, float stepHeight)
+    {
+        Walk(region, from, to, stepHeight, slide: false, out _, out var clear);
+        return clear;
+    }
+
+    // Crosses regions along the line; at an edge without a neighbour it slides along it, or stops
+    // there. `clear` tells whether the target was reached without touching such an edge.
+    private int Walk(int region, Vec3 from, Vec3 to, float stepHeight, bool slide, out Vec3 end, out bool clear)
     {
         var x = from.X;
         var z = from.Z;
         var tx = to.X;
         var tz = to.Z;
         const float nudge = 1e-4f;
-        for (var iteration = 0; iteration < 16; iteration++)
+        var touched = false;
+        clear = false;
+        for (var crossings = 0; crossings < MaxCrossings; crossings++)
         {
             var r = Regions[region];
             if (r.Contains(tx, tz))
             {
                 x = tx;
                 z = tz;
+                clear = !touched;
                 break;
             }
             // Where the segment leaves the region, and through which side.
@@ -171,6 +195,7 @@ internal sealed class NavMesh
                 // Numerically on the border already: step into whatever is there.
                 x = Math.Clamp(tx, r.MinX, r.MaxX);
                 z = Math.Clamp(tz, r.MinZ, r.MaxZ);
+                clear = !touched;
                 break;
             }
             var ex = side == 0 ? r.MaxX : side == 1 ? r.MinX : Math.Clamp(x + dx * exit, r.MinX, r.MaxX);
@@ -181,12 +206,21 @@ internal sealed class NavMesh
             var next = RegionAt(region, beyondX, beyondZ);
             if (!Joins(region, next, stepHeight))
             {
+                // A path corner sits exactly on a portal's end; float error can leave the mover a hair
+                // beside it. Cross through that portal rather than stop dead against its side, and
+                // shift the rest of the move by the same hair so it stays inside the region beyond.
+                var (beforeX, beforeZ) = (ex, ez);
+                next = PortalNear(region, side, ref ex, ref ez, stepHeight);
+                tx += ex - beforeX;
+                tz += ez - beforeZ;
+            }
+            if (!Joins(region, next, stepHeight))
+            {
                 // Leaving through the very end of a side: the corner also belongs to the region diagonally past it.
-                const float cornerSlack = 0.01f;
-                if (side >= 2 && r.MaxX - ex < cornerSlack) next = RegionAt(region, r.MaxX + nudge, beyondZ);
-                else if (side >= 2 && ex - r.MinX < cornerSlack) next = RegionAt(region, r.MinX - nudge, beyondZ);
-                else if (side <= 1 && r.MaxZ - ez < cornerSlack) next = RegionAt(region, beyondX, r.MaxZ + nudge);
-                else if (side <= 1 && ez - r.MinZ < cornerSlack) next = RegionAt(region, beyondX, r.MinZ - nudge);
+                if (side >= 2 && r.MaxX - ex < CornerSlack) next = RegionAt(region, r.MaxX + nudge, beyondZ);
+                else if (side >= 2 && ex - r.MinX < CornerSlack) next = RegionAt(region, r.MinX - nudge, beyondZ);
+                else if (side <= 1 && r.MaxZ - ez < CornerSlack) next = RegionAt(region, beyondX, r.MaxZ + nudge);
+                else if (side <= 1 && ez - r.MinZ < CornerSlack) next = RegionAt(region, beyondX, r.MinZ - nudge);
             }
             x = ex;
             z = ez;
@@ -195,12 +229,42 @@ internal sealed class NavMesh
                 region = next;
                 continue;
             }
+            touched = true;
+            if (!slide) break;
             // A wall: keep only the motion along it.
             if (side <= 1) tx = ex;
             else tz = ez;
         }
         end = new Vec3(x, Regions[region].Y, z);
         return region;
+    }
+
+    /// <summary>
+    /// The neighbour behind a portal of <paramref name="side"/> whose span passes within <see cref="CornerSlack"/> of
+    /// the exit point, which is moved onto the span; -1 when there is none.
+    /// </summary>
+    private int PortalNear(int region, int side, ref float ex, ref float ez, float stepHeight)
+    {
+        foreach (var portal in PortalsOf(region))
+        {
+            if (!Joins(region, portal.To, stepHeight)) continue;
+            if (side >= 2)
+            {
+                if (MathF.Abs(portal.A.Z - ez) > CornerSlack || MathF.Abs(portal.B.Z - ez) > CornerSlack) continue;
+                float lo = MathF.Min(portal.A.X, portal.B.X), hi = MathF.Max(portal.A.X, portal.B.X);
+                if (ex < lo - CornerSlack || ex > hi + CornerSlack) continue;
+                ex = Math.Clamp(ex, lo, hi);
+            }
+            else
+            {
+                if (MathF.Abs(portal.A.X - ex) > CornerSlack || MathF.Abs(portal.B.X - ex) > CornerSlack) continue;
+                float lo = MathF.Min(portal.A.Z, portal.B.Z), hi = MathF.Max(portal.A.Z, portal.B.Z);
+                if (ez < lo - CornerSlack || ez > hi + CornerSlack) continue;
+                ez = Math.Clamp(ez, lo, hi);
+            }
+            return portal.To;
+        }
+        return -1;
     }
 
     private bool Joins(int region, int next, float stepHeight) =>

@@ -1,0 +1,45 @@
+using System.Diagnostics;
+
+namespace Noisefall.Bench.Game;
+
+/// <summary>
+/// `raid-frames`: every raid of <see cref="RaidPeak"/> at its peak, frame by frame — the median and
+/// 99th-percentile milliseconds of a frame and the bytes the frame allocated on the game's thread.
+/// </summary>
+internal static class RaidFrameProbe
+{
+    public const string COMMAND = "raid-frames";
+    private const int MIN_WARM_UP_FRAMES = 600;
+    private const int MEASURED_FRAMES = 600;
+
+    // The JIT swaps in its optimised code over the first seconds of a run; frames before that say little.
+    private static readonly TimeSpan WarmUpTime = TimeSpan.FromSeconds(5);
+
+    public static void Run()
+    {
+        Console.WriteLine($"{MEASURED_FRAMES} frames of 1/60 s, each raid at its peak after {WarmUpTime.TotalSeconds:F0} s of warm-up");
+        Console.WriteLine($"{"scene",-26} {"zombies",8} {"squad",6} {"median ms",10} {"p99 ms",8} {"max ms",8} {"B/frame",9} {"B max",8} {"allocating",10}");
+        foreach (var (scene, finalWaves) in RaidPeak.Scenes)
+        {
+            using var engine = RaidPeak.Build(scene, finalWaves);
+            var warmUp = Stopwatch.GetTimestamp();
+            for (var i = 0; i < MIN_WARM_UP_FRAMES || Stopwatch.GetElapsedTime(warmUp) < WarmUpTime; i++) engine.RunFrame(RaidPeak.FRAME);
+            var milliseconds = new double[MEASURED_FRAMES];
+            var bytes = new long[MEASURED_FRAMES];
+            for (var i = 0; i < MEASURED_FRAMES; i++)
+            {
+                var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+                var started = Stopwatch.GetTimestamp();
+                engine.RunFrame(RaidPeak.FRAME);
+                milliseconds[i] = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+                bytes[i] = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            }
+            var zombies = engine.Scenes.FindAll<Enemy>().Length;
+            var squad = engine.Scenes.FindFirst<Squad>()!.Units.Count;
+            Array.Sort(milliseconds);
+            Console.WriteLine($"{scene,-26} {zombies,8} {squad,6} {Percentile(milliseconds, 0.5),10:F3} {Percentile(milliseconds, 0.99),8:F3} {milliseconds[^1],8:F3} {bytes.Average(),9:F1} {bytes.Max(),8} {bytes.Count(b => b > 0),10}");
+        }
+    }
+
+    private static double Percentile(double[] sorted, double share) => sorted[(int)Math.Ceiling(share * sorted.Length) - 1];
+}
