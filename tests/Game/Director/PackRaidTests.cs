@@ -35,8 +35,9 @@ public abstract class PackRaidTests
         using var raid = new RaidSceneFixture(Scene, devMode: true, beforeLoad: RaidSceneFixture.Veterans, seed: seed);
         raid.Step(0.5f);
         raid.Engine.Input.TapKey(Key.Space);
-        // Groups of ten come half a second apart; the whole horde is out before any of it is in sight.
-        Assert.True(raid.StepUntil(() => raid.Level.Enemies.Count == raid.Level.hordeSize, 0.5f * raid.Level.hordeSize / Level.GROUP_SIZE + 0.5f));
+        // Groups of ten come half a second apart, and the nearest are shot while the rest still come.
+        var came = new HashSet<Enemy>();
+        Assert.True(raid.StepUntil(() => { came.UnionWith(raid.Level.Enemies); return came.Count == raid.Level.hordeSize; }, 0.5f * raid.Level.hordeSize / Level.GROUP_SIZE + 0.5f), $"{came.Count} of {raid.Level.hordeSize} came");
 
         Assert.True(raid.StepUntil(() => raid.Events.Contains("defeated"), 200f), $"{raid.Level.Enemies.Count} horde zombies still alive: {string.Join("; ", raid.Level.Enemies.Select(e => $"{e.Object.Name} at {e.Transform.Position}"))}");
         Assert.True(raid.Engine.Scenes.FindFirst<SpawnPoint>()!.IsReturningToBase);
