@@ -9,30 +9,6 @@ public sealed class Raid01Tests
 {
     private const string SCENE = "scenes/raids/Raid01";
 
-    // A squad upgraded in the camp: harder hitting and tougher, so a scripted stand at the spawn point holds.
-    private static void Veterans(Noisefall.Platform.Engine engine)
-    {
-        engine.Preferences.SetInt("M_Stat_damage", 20);
-        engine.Preferences.SetInt("M_Stat_health", 30);
-    }
-
-    private static void Hold(RaidSceneFixture raid, Key key, float seconds)
-    {
-        raid.Engine.Input.SetKey(key, true);
-        raid.Step(seconds);
-        raid.Engine.Input.SetKey(key, false);
-    }
-
-    private static bool StepUntil(RaidSceneFixture raid, Func<bool> condition, float seconds)
-    {
-        for (var t = 0f; t < seconds; t += 0.25f)
-        {
-            if (condition()) return true;
-            raid.Step(0.25f);
-        }
-        return condition();
-    }
-
     [Fact]
     public void The_scene_starts_quiet_with_its_links_joined_and_its_zombies_wandering()
     {
@@ -54,19 +30,19 @@ public sealed class Raid01Tests
     [InlineData(23UL)]
     public void A_scripted_squad_beats_the_horde_at_the_spawn_point_and_walks_back_onto_it_to_win(ulong seed)
     {
-        using var raid = new RaidSceneFixture(SCENE, devMode: true, beforeLoad: Veterans, seed: seed);
+        using var raid = new RaidSceneFixture(SCENE, devMode: true, beforeLoad: RaidSceneFixture.Veterans, seed: seed);
         raid.Step(0.5f);
         raid.Engine.Input.TapKey(Key.Space);
         // Groups of ten, one every half second.
-        Assert.True(StepUntil(raid, () => raid.Level.Enemies.Count == raid.Level.hordeSize, 5f), $"{raid.Level.Enemies.Count} of {raid.Level.hordeSize} came");
+        Assert.True(raid.StepUntil(() => raid.Level.Enemies.Count == raid.Level.hordeSize, 5f), $"{raid.Level.Enemies.Count} of {raid.Level.hordeSize} came");
 
-        Assert.True(StepUntil(raid, () => raid.Events.Contains("defeated"), 200f), $"{raid.Level.Enemies.Count} horde zombies still alive: {string.Join("; ", raid.Level.Enemies.Select(e => $"{e.Object.Name} at {e.Transform.Position} going {e.GetComponent<NavAgent>()!.Velocity} corners {string.Join(" ", e.GetComponent<NavAgent>()!.PathCorners.Take(3))}"))}");
+        Assert.True(raid.StepUntil(() => raid.Events.Contains("defeated"), 200f), $"{raid.Level.Enemies.Count} horde zombies still alive: {string.Join("; ", raid.Level.Enemies.Select(e => $"{e.Object.Name} at {e.Transform.Position} going {e.GetComponent<NavAgent>()!.Velocity} corners {string.Join(" ", e.GetComponent<NavAgent>()!.PathCorners.Take(3))}"))}");
         Assert.True(raid.Engine.Scenes.FindFirst<SpawnPoint>()!.IsReturningToBase);
         // Off the pad and back on: only a new entry counts.
-        Hold(raid, Key.S, 1.5f);
-        Hold(raid, Key.W, 2f);
+        raid.Hold(Key.S, 1.5f);
+        raid.Hold(Key.W, 2f);
 
-        Assert.True(StepUntil(raid, () => raid.Events.Contains("ended"), 5f), string.Join(", ", raid.Events));
+        Assert.True(raid.StepUntil(() => raid.Events.Contains("ended"), 5f), string.Join(", ", raid.Events));
         Assert.Equal(["defeated", "ended"], raid.Events);
         Assert.True(raid.Level.LevelEnded);
     }
@@ -99,8 +75,8 @@ public sealed class Raid01Tests
         raid.Step(1f);
         Assert.Empty(raid.Events);
 
-        Hold(raid, Key.S, 1.5f);
-        Hold(raid, Key.W, 2f);
+        raid.Hold(Key.S, 1.5f);
+        raid.Hold(Key.W, 2f);
         Assert.Equal(["ended"], raid.Events);
     }
 }

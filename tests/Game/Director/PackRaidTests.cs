@@ -1,0 +1,61 @@
+using Noisefall.Platform.Input;
+using Noisefall.Platform.Logging;
+using Noisefall.Platform.Navigation;
+
+namespace Noisefall.Tests.Game.Director;
+
+/// <summary>What every later raid of the first pack holds, played headless with scripted input.</summary>
+public abstract class PackRaidTests
+{
+    protected abstract string Scene { get; }
+
+    [Fact]
+    public void The_scene_starts_quiet_with_its_links_joined_its_roofs_raised_and_its_zombies_wandering()
+    {
+        using var raid = new RaidSceneFixture(Scene);
+        var links = raid.Engine.Scenes.FindAll<NavLink>();
+        Assert.Contains(links, link => link.GetComponent<ZombieClimbPoint>() is not null);
+        Assert.Contains(links, link => link.GetComponent<ZombieClimbPoint>() is null);
+        Assert.All(links, link => Assert.True(link.IsJoined, link.Object.Name));
+        Assert.True(raid.Engine.Navigation.LevelCount >= 3, "the ground and two roof heights");
+        raid.Step(2f);
+        var zombies = raid.Engine.Scenes.FindAll<Enemy>();
+        Assert.True(zombies.Length >= 15);
+        Assert.All(zombies, zombie => Assert.Equal("Wandering", zombie.GetComponent<StateController>()!.CurrentStateId!.Name));
+        Assert.Equal(3, raid.Squad.Units.Count);
+        Assert.Equal(0f, raid.Level.NoiseLevel);
+        Assert.DoesNotContain(raid.Engine.Log.Lines, line => line.Level == LogLevel.Error);
+    }
+
+    [Theory]
+    [InlineData(7UL)]
+    [InlineData(23UL)]
+    public void A_scripted_squad_beats_the_horde_at_the_spawn_point_and_walks_back_onto_it_to_win(ulong seed)
+    {
+        using var raid = new RaidSceneFixture(Scene, devMode: true, beforeLoad: RaidSceneFixture.Veterans, seed: seed);
+        raid.Step(0.5f);
+        raid.Engine.Input.TapKey(Key.Space);
+        // Groups of ten come half a second apart, and the nearest are shot while the rest still come.
+        var came = new HashSet<Enemy>();
+        Assert.True(raid.StepUntil(() => { came.UnionWith(raid.Level.Enemies); return came.Count == raid.Level.hordeSize; }, 0.5f * raid.Level.hordeSize / Level.GROUP_SIZE + 0.5f), $"{came.Count} of {raid.Level.hordeSize} came");
+
+        Assert.True(raid.StepUntil(() => raid.Events.Contains("defeated"), 200f), $"{raid.Level.Enemies.Count} horde zombies still alive: {string.Join("; ", raid.Level.Enemies.Select(e => $"{e.Object.Name} at {e.Transform.Position}"))}");
+        Assert.True(raid.Engine.Scenes.FindFirst<SpawnPoint>()!.IsReturningToBase);
+        raid.Hold(Key.S, 1.5f);
+        raid.Hold(Key.W, 2f);
+
+        Assert.True(raid.StepUntil(() => raid.Events.Contains("ended"), 5f), string.Join(", ", raid.Events));
+        Assert.Equal(["defeated", "ended"], raid.Events);
+    }
+
+    [Fact]
+    public void Losing_the_leader_fails_the_raid_once()
+    {
+        using var raid = new RaidSceneFixture(Scene, devMode: true);
+        raid.Step(0.5f);
+        raid.Engine.Input.TapKey(Key.K);
+        raid.Step(1f);
+        Assert.Equal(["failed"], raid.Events);
+        Assert.NotNull(raid.Engine.Scenes.FindFirst<FailedUI>());
+    }
+}
