@@ -2,7 +2,7 @@ using Noisefall.Platform;
 using Noisefall.Platform.Navigation;
 
 /// <summary>
-/// Turns "go there" into stick input: a path over the navigation mesh, re-planned now and then and
+/// Turns "go there" into stick input: a walking path over the navigation mesh, re-planned now and then and
 /// whenever the goal moves, followed corner by corner. Nothing is allocated once the path has grown.
 /// </summary>
 public sealed class BotSteering
@@ -31,7 +31,8 @@ public sealed class BotSteering
         var now = engine.Time.Time;
         if (now >= nextPlan || FlatDistance(goal, plannedGoal) > GOAL_MOVED)
         {
-            engine.Navigation.CalculatePath(from, goal, path);
+            // The stick walks: a climb or a jump is no way for the squad.
+            engine.Navigation.CalculatePath(from, goal, path, acrossLinks: false);
             plannedGoal = goal;
             nextPlan = now + REPLAN_INTERVAL;
             corner = 1;
@@ -64,9 +65,6 @@ public sealed class BotSteering
         var (sin, cos) = MathF.SinCos(angle);
         return new Vec2(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
     }
-
-    public IReadOnlyList<Vec3> DebugCorners => path.Corners;
-    public int DebugCorner => corner;
 
     /// <summary>Forgets the current path, so the next call plans afresh.</summary>
     public void Reset() => nextPlan = float.NegativeInfinity;

@@ -53,8 +53,6 @@ public sealed class RaidBot
         this.home = home;
     }
 
-    public BotSteering DebugSteering => steering;
-
     /// <summary>What the bot is doing, for logs and tests.</summary>
     public string Activity { get; private set; } = "starting";
 

@@ -117,15 +117,18 @@ public sealed class NavigationWorld
         && collider.GetComponent<NavAgent>() is null
         && collider.Object.GetComponentInParent<Rigidbody>() is not { Enabled: true };
 
-    /// <summary>Plans a path from <paramref name="from"/> to <paramref name="to"/> into <paramref name="path"/>.</summary>
-    public NavPathStatus CalculatePath(Vec3 from, Vec3 to, NavPath path)
+    /// <summary>
+    /// Plans a path from <paramref name="from"/> to <paramref name="to"/> into <paramref name="path"/>;
+    /// without <paramref name="acrossLinks"/> only walking counts (for whoever cannot climb or jump).
+    /// </summary>
+    public NavPathStatus CalculatePath(Vec3 from, Vec3 to, NavPath path, bool acrossLinks = true)
     {
         if (!Locate(from, out var start))
         {
             path.Clear();
             return NavPathStatus.None;
         }
-        return Plan(start, to, path);
+        return Plan(start, to, path, acrossLinks);
     }
 
     /// <summary>True when a complete path joins the two points.</summary>
@@ -201,7 +204,7 @@ public sealed class NavigationWorld
     /// <summary>Where a point (an agent, a path's start or destination) lies on the mesh, when it is on it.</summary>
     internal bool Locate(Vec3 point, out NavPoint at) => Mesh.Locate(point, OnMeshReach, settings.AgentHeight * 0.5f, out at);
 
-    internal NavPathStatus Plan(NavPoint start, Vec3 goal, NavPath path)
+    internal NavPathStatus Plan(NavPoint start, Vec3 goal, NavPath path, bool acrossLinks = true)
     {
         path.Clear();
         if (Mesh.Regions.Length == 0) return NavPathStatus.None;
@@ -213,7 +216,7 @@ public sealed class NavigationWorld
             goalRegion = target.Region;
             goalPoint = target.Position;
         }
-        var reached = finder.Find(Mesh, links, start, goalPoint, goalRegion, path.Corridor, out var end);
+        var reached = finder.Find(Mesh, links, start, goalPoint, goalRegion, path.Corridor, out var end, acrossLinks);
         funnel.Pull(Mesh, links, start.Position, end, path);
         path.Status = reached && onMesh ? NavPathStatus.Complete : NavPathStatus.Partial;
         return path.Status;

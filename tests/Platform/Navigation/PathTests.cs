@@ -102,6 +102,9 @@ public class PathTests
         Assert.Contains(path.Corners, c => Vec3.Distance(c, new Vec3(8.5f, 3, 0)) < 0.01f);
         // One way only.
         Assert.Equal(NavPathStatus.Partial, game.Engine.Navigation.CalculatePath(new Vec3(10, 3, 0), new Vec3(-10, 0, 0), path));
+        // A walker's path keeps off the link.
+        Assert.Equal(NavPathStatus.Partial, game.Engine.Navigation.CalculatePath(new Vec3(-10, 0, 0), new Vec3(10, 3, 0), path, acrossLinks: false));
+        Assert.DoesNotContain(path.Corners, c => c.Y > 0.5f);
 
         link.Enabled = false;
         Assert.False(link.IsJoined);

@@ -33,9 +33,10 @@ internal sealed class PathFinder
     /// <summary>
     /// Fills <paramref name="corridor"/> from <paramref name="start"/> towards <paramref name="goal"/>
     /// (in <paramref name="goalRegion"/>, or -1 when the goal is off the mesh); returns whether the goal
-    /// region was reached and the corridor's end point.
+    /// region was reached and the corridor's end point. Without <paramref name="acrossLinks"/> the
+    /// corridor keeps to walking.
     /// </summary>
-    public bool Find(NavMesh mesh, LinkGraph links, NavPoint start, Vec3 goal, int goalRegion, List<CorridorStep> corridor, out Vec3 end)
+    public bool Find(NavMesh mesh, LinkGraph links, NavPoint start, Vec3 goal, int goalRegion, List<CorridorStep> corridor, out Vec3 end, bool acrossLinks = true)
     {
         if (nodes.Length < mesh.Regions.Length)
         {
@@ -74,7 +75,7 @@ internal sealed class PathFinder
                 var point = ClosestOnSegment(from, portal.A, portal.B);
                 Open(portal.To, region, -1, point, cost + Vec3.Distance(from, point), goal);
             }
-            for (var c = links.First(region); c >= 0; c = links.Next(c))
+            for (var c = acrossLinks ? links.First(region) : -1; c >= 0; c = links.Next(c))
             {
                 var crossing = links[c];
                 if (nodes[crossing.ToRegion].Closed == search) continue;
