@@ -23,9 +23,9 @@ public enum NavPathStatus
 public sealed class NavPath
 {
     // Room for a path across a large level from the start, so a crowd re-planning longer and longer
-    // paths does not grow its lists frame after frame (a few hundred bytes per agent).
-    private const int CorridorCapacity = 128;
-    private const int CornerCapacity = 32;
+    // paths does not grow its lists frame after frame (about 3 KB per agent).
+    private const int CorridorCapacity = 256;
+    private const int CornerCapacity = 64;
 
     internal readonly List<CorridorStep> Corridor = new(CorridorCapacity);
     internal readonly List<Vec3> CornerList = new(CornerCapacity);
