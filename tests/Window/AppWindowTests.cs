@@ -17,13 +17,8 @@ public sealed class AppWindowTests : IDisposable
         var exitCode = Program.Main(["--frames", "60", "--screenshot", shot, "--data-dir", data]);
 
         Assert.Equal(0, exitCode);
-        var image = PngImage.Load(shot);
-        var colours = new HashSet<(byte, byte, byte)>();
-        for (var y = 0; y < image.Height; y += 2)
-        {
-            for (var x = 0; x < image.Width; x += 2) colours.Add(image.Pixel(x, y));
-        }
-        Assert.True(colours.Count > 300, $"only {colours.Count} distinct colours: not a rendered scene");
+        var colours = PngImage.Load(shot).DistinctColours();
+        Assert.True(colours > 300, $"only {colours} distinct colours: not a rendered scene");
         Assert.Contains("Service Added : GameFramework.Core.BinaryStorageService", File.ReadAllText(Path.Combine(data, "noisefall.log")));
     }
 }

@@ -19,12 +19,7 @@ public sealed class AutoplayWindowTests : IDisposable
         Assert.Equal(0, exitCode);
         var log = File.ReadAllText(Path.Combine(data, "noisefall.log"));
         Assert.DoesNotContain("[error]", log);
-        var image = PngImage.Load(shot);
-        var colours = new HashSet<(byte, byte, byte)>();
-        for (var y = 0; y < image.Height; y += 2)
-        {
-            for (var x = 0; x < image.Width; x += 2) colours.Add(image.Pixel(x, y));
-        }
-        Assert.True(colours.Count > 300, $"only {colours.Count} distinct colours: not a rendered raid");
+        var colours = PngImage.Load(shot).DistinctColours();
+        Assert.True(colours > 300, $"only {colours} distinct colours: not a rendered raid");
     }
 }

@@ -28,6 +28,17 @@ public sealed class PngImage
         return (Rgba[i], Rgba[i + 1], Rgba[i + 2]);
     }
 
+    /// <summary>Distinct colours over every other pixel of every other row: a rendered scene has hundreds, a blank one a few.</summary>
+    public int DistinctColours()
+    {
+        var colours = new HashSet<(byte, byte, byte)>();
+        for (var y = 0; y < Height; y += 2)
+        {
+            for (var x = 0; x < Width; x += 2) colours.Add(Pixel(x, y));
+        }
+        return colours.Count;
+    }
+
     public static PngImage Load(string path)
     {
         var file = File.ReadAllBytes(path);

@@ -4,7 +4,7 @@ using Noisefall.Platform.Navigation;
 
 namespace Noisefall.Tests.Game.Director;
 
-/// <summary>What every later raid of the first pack holds, played headless with scripted input.</summary>
+/// <summary>What every raid of the first pack holds, played headless with scripted input.</summary>
 public abstract class PackRaidTests
 {
     protected abstract string Scene { get; }
@@ -29,6 +29,7 @@ public abstract class PackRaidTests
 
     [Theory]
     [InlineData(7UL)]
+    [InlineData(11UL)]
     [InlineData(23UL)]
     public void A_scripted_squad_beats_the_horde_at_the_spawn_point_and_walks_back_onto_it_to_win(ulong seed)
     {
@@ -41,11 +42,13 @@ public abstract class PackRaidTests
 
         Assert.True(raid.StepUntil(() => raid.Events.Contains("defeated"), 200f), $"{raid.Level.Enemies.Count} horde zombies still alive: {string.Join("; ", raid.Level.Enemies.Select(e => $"{e.Object.Name} at {e.Transform.Position}"))}");
         Assert.True(raid.Engine.Scenes.FindFirst<SpawnPoint>()!.IsReturningToBase);
+        // Off the pad and back on: only a new entry counts.
         raid.Hold(Key.S, 1.5f);
         raid.Hold(Key.W, 2f);
 
         Assert.True(raid.StepUntil(() => raid.Events.Contains("ended"), 5f), string.Join(", ", raid.Events));
         Assert.Equal(["defeated", "ended"], raid.Events);
+        Assert.True(raid.Level.LevelEnded);
     }
 
     [Fact]
@@ -53,9 +56,12 @@ public abstract class PackRaidTests
     {
         using var raid = new RaidSceneFixture(Scene, devMode: true);
         raid.Step(0.5f);
+        Assert.Null(raid.Engine.Scenes.FindFirst<FailedUI>());
         raid.Engine.Input.TapKey(Key.K);
         raid.Step(1f);
         Assert.Equal(["failed"], raid.Events);
+        // The raid's own HUD answers with its failure screen, and the stick steers no more.
         Assert.NotNull(raid.Engine.Scenes.FindFirst<FailedUI>());
+        Assert.Null(raid.Engine.Scenes.FindFirst<InputJoystick>()!.InputReceiver);
     }
 }

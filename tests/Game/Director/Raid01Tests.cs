@@ -1,70 +1,16 @@
 using Noisefall.Platform.Input;
-using Noisefall.Platform.Logging;
-using Noisefall.Platform.Navigation;
 
 namespace Noisefall.Tests.Game.Director;
 
 /// <summary>The first raid of pack 0, played headless with scripted input.</summary>
-public sealed class Raid01Tests
+public sealed class Raid01Tests : PackRaidTests
 {
-    private const string SCENE = "scenes/raids/Raid01";
-
-    [Fact]
-    public void The_scene_starts_quiet_with_its_links_joined_and_its_zombies_wandering()
-    {
-        using var raid = new RaidSceneFixture(SCENE);
-        Assert.All(raid.Engine.Scenes.FindAll<NavLink>(), link => Assert.True(link.IsJoined, link.Object.Name));
-        Assert.True(raid.Engine.Navigation.LevelCount >= 3, "the ground and two roof heights");
-        raid.Step(2f);
-        var zombies = raid.Engine.Scenes.FindAll<Enemy>();
-        Assert.True(zombies.Length >= 10);
-        Assert.All(zombies, zombie => Assert.Equal("Wandering", zombie.GetComponent<StateController>()!.CurrentStateId!.Name));
-        Assert.Equal(3, raid.Squad.Units.Count);
-        Assert.Equal(0f, raid.Level.NoiseLevel);
-        Assert.DoesNotContain(raid.Engine.Log.Lines, line => line.Level == LogLevel.Error);
-    }
-
-    [Theory]
-    [InlineData(7UL)]
-    [InlineData(11UL)]
-    [InlineData(23UL)]
-    public void A_scripted_squad_beats_the_horde_at_the_spawn_point_and_walks_back_onto_it_to_win(ulong seed)
-    {
-        using var raid = new RaidSceneFixture(SCENE, devMode: true, beforeLoad: RaidSceneFixture.Veterans, seed: seed);
-        raid.Step(0.5f);
-        raid.Engine.Input.TapKey(Key.Space);
-        // Groups of ten, one every half second.
-        Assert.True(raid.StepUntil(() => raid.Level.Enemies.Count == raid.Level.hordeSize, 5f), $"{raid.Level.Enemies.Count} of {raid.Level.hordeSize} came");
-
-        Assert.True(raid.StepUntil(() => raid.Events.Contains("defeated"), 200f), $"{raid.Level.Enemies.Count} horde zombies still alive: {string.Join("; ", raid.Level.Enemies.Select(e => $"{e.Object.Name} at {e.Transform.Position} going {e.GetComponent<NavAgent>()!.Velocity} corners {string.Join(" ", e.GetComponent<NavAgent>()!.PathCorners.Take(3))}"))}");
-        Assert.True(raid.Engine.Scenes.FindFirst<SpawnPoint>()!.IsReturningToBase);
-        // Off the pad and back on: only a new entry counts.
-        raid.Hold(Key.S, 1.5f);
-        raid.Hold(Key.W, 2f);
-
-        Assert.True(raid.StepUntil(() => raid.Events.Contains("ended"), 5f), string.Join(", ", raid.Events));
-        Assert.Equal(["defeated", "ended"], raid.Events);
-        Assert.True(raid.Level.LevelEnded);
-    }
-
-    [Fact]
-    public void Losing_the_leader_fails_the_raid_once()
-    {
-        using var raid = new RaidSceneFixture(SCENE, devMode: true);
-        raid.Step(0.5f);
-        Assert.Null(raid.Engine.Scenes.FindFirst<FailedUI>());
-        raid.Engine.Input.TapKey(Key.K);
-        raid.Step(1f);
-        Assert.Equal(["failed"], raid.Events);
-        // The raid's own HUD answers with its failure screen.
-        Assert.NotNull(raid.Engine.Scenes.FindFirst<FailedUI>());
-        Assert.Null(raid.Engine.Scenes.FindFirst<InputJoystick>()!.InputReceiver);
-    }
+    protected override string Scene => "scenes/raids/Raid01";
 
     [Fact]
     public void Only_survivors_touch_the_open_spawn_point_so_a_zombie_or_a_pickup_on_it_wins_nothing()
     {
-        using var raid = new RaidSceneFixture(SCENE);
+        using var raid = new RaidSceneFixture(Scene);
         var home = raid.Engine.Scenes.FindFirst<SpawnPoint>()!;
         var pad = home.Transform.Position;
         raid.Step(0.2f);
