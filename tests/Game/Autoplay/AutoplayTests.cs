@@ -37,7 +37,7 @@ public sealed class AutoplayTests : IDisposable
         Kinds.ToDictionary(kind => kind, kind => engine.Preferences.GetInt(ResourcesController.RESOURCE_PREFS + kind));
 
     [Fact]
-    public void The_bot_wins_the_first_raid_and_the_finish_button_brings_the_haul_into_the_stock()
+    public void The_bot_wins_the_first_raid_the_finish_button_brings_the_haul_into_the_stock_and_the_pack_goes_on()
     {
         using var engine = Start();
         Assert.True(WaitForScene(engine, "scenes/camps/Camp01") == "scenes/camps/Camp01", string.Join("\n", engine.Log.Lines));
@@ -61,6 +61,15 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal(report.Survivors, engine.Preferences.GetInt(RaidFinishScreen.SURVIVORS_COUNT_PREFS));
         Assert.Equal(1, engine.Preferences.GetInt(LevelController.PREF_CURRENT_LEVEL));
         Assert.Equal("scenes/camps/Camp01", engine.Scenes.CurrentScene);
+
+        // A short look round the camp, then the pack goes on with its second raid.
+        for (var t = 0f; t < global::Autoplay.CAMP_PAUSE + 0.5f; t += FRAME)
+        {
+            bot.BeforeFrame();
+            engine.RunFrame(FRAME);
+        }
+        Assert.Equal("scenes/raids/Raid02", engine.Scenes.CurrentScene);
+        Assert.NotNull(bot.Bot);
     }
 
     [Fact]
