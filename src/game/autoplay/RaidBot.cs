@@ -10,7 +10,7 @@ using Noisefall.Platform.Scenes;
 /// </summary>
 public sealed class RaidBot
 {
-    // Beyond this the squad stands and shoots at a zombie instead of walking on.
+    // A hunting zombie in sight nearer than this stops the squad, so it shoots instead of walking on.
     private const float FIGHT_DISTANCE = 7f;
     // Nearer than this the leader backs off.
     private const float DANGER_DISTANCE = 3.5f;
@@ -53,16 +53,17 @@ public sealed class RaidBot
         this.home = home;
     }
 
-    /// <summary>What the bot is doing, for logs and tests.</summary>
+    /// <summary>What the bot is doing, in words (for a report of where it got stuck).</summary>
     public string Activity { get; private set; } = "starting";
 
     /// <summary>Feeds this frame's input; call before the frame runs.</summary>
     public void BeforeFrame()
     {
-        if (ResultButton() is { } button || presser.Pressing)
+        var resultButton = ResultButton();
+        if (resultButton is not null || presser.Pressing)
         {
             Steer(Vec2.Zero, "pressing the result button");
-            presser.Press(engine, ResultButton());
+            presser.Press(engine, resultButton);
             return;
         }
         if (level.LevelEnded || squad.Units.Count == 0)

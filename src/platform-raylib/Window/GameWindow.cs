@@ -7,6 +7,8 @@ internal sealed class GameWindow : IDisposable
 {
     private const int MinWidth = 320;
     private const int MinHeight = 180;
+    private const int OpenAttempts = 3;
+    private static readonly TimeSpan RetryPause = TimeSpan.FromMilliseconds(300);
 
     private GameWindow()
     {
@@ -15,10 +17,9 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Opens the window; throws when there is no display or no OpenGL 3.3.</summary>
     public static GameWindow Open(DesktopOptions options)
     {
+        GlLibraries.KeepLoaded();
         RaylibApi.SetTraceLogLevel(TraceLogLevel.Warning);
-        RaylibApi.SetConfigFlags(ConfigFlags.ResizableWindow);
-        RaylibApi.InitWindow(Math.Max(options.Width, MinWidth), Math.Max(options.Height, MinHeight), options.Title);
-        if (!RaylibApi.IsWindowReady())
+        if (!TryInit(options))
         {
             throw new InvalidOperationException("The game window could not be opened: no display, or no OpenGL 3.3 driver.");
         }
@@ -30,6 +31,20 @@ internal sealed class GameWindow : IDisposable
         RaylibApi.SetTargetFPS(0);
         if (options.Fullscreen) window.ToggleFullscreen();
         return window;
+    }
+
+    // A busy display server now and then refuses a window that opens right after another closed;
+    // a moment later it takes it. No display at all fails every try.
+    private static bool TryInit(DesktopOptions options)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            RaylibApi.SetConfigFlags(ConfigFlags.ResizableWindow);
+            RaylibApi.InitWindow(Math.Max(options.Width, MinWidth), Math.Max(options.Height, MinHeight), options.Title);
+            if (RaylibApi.IsWindowReady()) return true;
+            if (attempt == OpenAttempts) return false;
+            Thread.Sleep(RetryPause);
+        }
     }
 
     /// <summary>Size of the drawing area in pixels.</summary>

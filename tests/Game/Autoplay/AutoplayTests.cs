@@ -29,7 +29,7 @@ public sealed class AutoplayTests : IDisposable
             everyFrame?.Invoke();
             engine.RunFrame(FRAME);
         }
-        Assert.NotNull(report);
+        Assert.True(report is not null, $"no raid reported; the bot was {bot.Bot?.Activity ?? "in " + engine.Scenes.CurrentScene}");
         return report;
     }
 
