@@ -276,8 +276,7 @@ public sealed class Animator : Component, ISlotted
             // A bone no clip moves is left alone, once it is back at rest.
             if (bone is null || bone.Object.IsDestroyed || (!pose.Set[b] && !posedLastFrame[b])) continue;
             posedLastFrame[b] = pose.Set[b];
-            bone.LocalPosition = restPosition[b] + pose.Shift[b];
-            bone.LocalRotation = restRotation[b] * MathUtil.Euler(pose.Turn[b]);
+            bone.SetLocalPositionAndRotation(restPosition[b] + pose.Shift[b], restRotation[b] * MathUtil.Euler(pose.Turn[b]));
         }
     }
 

@@ -91,6 +91,14 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Sets the local position and rotation together: one change for the hierarchy below instead of two.</summary>
+    public void SetLocalPositionAndRotation(Vec3 position, Quat rotation)
+    {
+        localPosition = position;
+        localRotation = Quaternion.Normalize(rotation);
+        Invalidate();
+    }
+
     public Vec3 LocalScale
     {
         get => localScale;
