@@ -78,7 +78,7 @@ public sealed class Engine : IDisposable
         Ui = new UiSystem(this);
         Physics = new PhysicsWorld(this);
         Navigation = new NavigationWorld(this);
-        Animation = new AnimationSystem(Time, reportError);
+        Animation = new AnimationSystem(Time, Rendering, Input, reportError);
         Effects = new EffectsSystem(Time, Options.Seed);
         SceneUnloading += Effects.Clear;
     }

@@ -1,3 +1,5 @@
+using Noisefall.Platform.Input;
+using Noisefall.Platform.Rendering;
 using Noisefall.Platform.Scenes;
 using Noisefall.Platform.Time;
 
@@ -7,12 +9,16 @@ namespace Noisefall.Platform.Animation;
 public sealed class AnimationSystem
 {
     private readonly GameClock clock;
+    private readonly RenderWorld rendering;
+    private readonly InputState input;
     private readonly Action<Component, Exception> onError;
     private readonly SlotList<Animator> animators = new();
 
-    internal AnimationSystem(GameClock clock, Action<Component, Exception> onError)
+    internal AnimationSystem(GameClock clock, RenderWorld rendering, InputState input, Action<Component, Exception> onError)
     {
         this.clock = clock;
+        this.rendering = rendering;
+        this.input = input;
         this.onError = onError;
     }
 
@@ -26,12 +32,13 @@ public sealed class AnimationSystem
     internal void Update()
     {
         var delta = clock.FrameDelta;
+        var view = ScreenCulling.Of(rendering, input.ScreenSize);
         for (var i = 0; i < animators.Count; i++)
         {
             var animator = animators[i];
             try
             {
-                animator.Evaluate(delta);
+                animator.Evaluate(delta, posing: !animator.cullWhenOffScreen || view.IsVisible(animator.Transform.Position));
             }
             catch (Exception e)
             {

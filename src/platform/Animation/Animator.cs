@@ -32,6 +32,12 @@ public sealed class Animator : Component, ISlotted
     /// <summary>Where the bones are looked for; this object when none.</summary>
     public Transform? model;
 
+    /// <summary>
+    /// Away from the main camera's view the bones keep their pose while states, transitions and
+    /// triggers go on as usual: for crowds, whose posing is most of the animation pass.
+    /// </summary>
+    public bool cullWhenOffScreen;
+
     private ControllerGraph? graph;
     private float[] values = [];
     private bool[] usedTriggers = [];
@@ -145,7 +151,7 @@ public sealed class Animator : Component, ISlotted
     protected internal override void OnDisabled() => Engine.Animation.Remove(this);
 
     /// <summary>One animation step: times advance, transitions fire, bones are posed.</summary>
-    internal void Evaluate(float delta)
+    internal void Evaluate(float delta, bool posing)
     {
         var g = Graph;
         if (g is null) return;
@@ -154,7 +160,7 @@ public sealed class Animator : Component, ISlotted
         {
             Advance(g.Layers[l], ref layers[l], delta);
             Transition(g.Layers[l], ref layers[l]);
-            Apply(g.Layers[l], ref layers[l]);
+            if (posing) Apply(g.Layers[l], ref layers[l]);
         }
         for (var p = 0; p < usedTriggers.Length; p++)
         {
@@ -162,7 +168,7 @@ public sealed class Animator : Component, ISlotted
             usedTriggers[p] = false;
             values[p] = 0f;
         }
-        WriteBones();
+        if (posing) WriteBones();
     }
 
     private void Advance(LayerGraph layer, ref LayerState s, float delta)

@@ -154,6 +154,32 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void Off_screen_a_culled_animator_keeps_its_pose_while_its_states_go_on()
+    {
+        using var game = new TestGame();
+        var camera = new SceneObject("Camera").AddComponent<Noisefall.Platform.Rendering.Camera>();
+        camera.Transform.Position = new Vec3(0f, 1f, -10f);
+        var unit = MakeUnit(Survivor());
+        unit.Animator.cullWhenOffScreen = true;
+        unit.Animator.SetFloat("Speed", 1f);
+        game.Frames(10);
+        Assert.True(MathF.Abs(Pitch(unit.LegL)) > 1f, "on screen the legs swing");
+
+        // Behind the camera: the legs stay as they were, but a trigger still moves the states on.
+        unit.Animator.Transform.Root.Position = new Vec3(0f, 0f, -30f);
+        game.Frames();
+        var frozen = unit.LegL.LocalRotation;
+        unit.Animator.SetTrigger("Wave");
+        game.Frames(12);
+        Assert.Equal(frozen, unit.LegL.LocalRotation);
+        Assert.Equal("Roar", unit.Animator.CurrentStateName());
+
+        unit.Animator.Transform.Root.Position = Vec3.Zero;
+        game.Frames();
+        Assert.NotEqual(frozen, unit.LegL.LocalRotation);
+    }
+
+    [Fact]
     public void A_recoil_played_on_its_layer_kicks_the_gun_over_the_aim_and_settles()
     {
         using var game = new TestGame();
