@@ -5,10 +5,9 @@ public sealed class ZombieMeleeTests
 {
     private static UnitHealth Health(ZombieStage stage, int unit) => stage.Squad.Units[unit].GetComponent<UnitHealth>()!;
 
-    [Fact]
-    public void A_survivor_who_steps_out_of_reach_during_the_wind_up_takes_nothing()
+    // A zombie next to the leader, enraged and into its first wind-up.
+    private static (Enemy Zombie, UnitMeleeFighting Melee) WindingUp(ZombieStage stage)
     {
-        using var stage = new ZombieStage(survivors: Vec3.Zero);
         var zombie = stage.Zombie(new Vec3(0.9f, 0f, 0f));
         stage.Frames(1);
         stage.Enrage(zombie);
@@ -17,6 +16,14 @@ public sealed class ZombieMeleeTests
         melee.OnAttack += () => attacked = true;
         for (var i = 0; i < 120 && !attacked; i++) stage.Frames(1);
         Assert.True(attacked);
+        return (zombie, melee);
+    }
+
+    [Fact]
+    public void A_survivor_who_steps_out_of_reach_during_the_wind_up_takes_nothing()
+    {
+        using var stage = new ZombieStage(survivors: Vec3.Zero);
+        var (zombie, melee) = WindingUp(stage);
         Assert.True(melee.Attacking);
         stage.Squad.Units[0].Transform.Position = new Vec3(-4f, 0f, 0f);
         stage.Step(melee.attackTime + 0.1f);
@@ -78,14 +85,7 @@ public sealed class ZombieMeleeTests
     public void A_zombie_switched_off_during_its_wind_up_winds_up_again_once_it_is_back_and_keeps_striking()
     {
         using var stage = new ZombieStage(survivors: Vec3.Zero);
-        var zombie = stage.Zombie(new Vec3(0.9f, 0f, 0f));
-        stage.Frames(1);
-        stage.Enrage(zombie);
-        var melee = zombie.GetComponent<UnitMeleeFighting>()!;
-        var attacked = false;
-        melee.OnAttack += () => attacked = true;
-        for (var i = 0; i < 120 && !attacked; i++) stage.Frames(1);
-        Assert.True(attacked);
+        var (zombie, melee) = WindingUp(stage);
 
         zombie.Object.SetActive(false);
         stage.Step(1f);
@@ -103,14 +103,7 @@ public sealed class ZombieMeleeTests
     public void A_zombie_killed_during_its_wind_up_still_lands_the_blow_it_started()
     {
         using var stage = new ZombieStage(survivors: Vec3.Zero);
-        var zombie = stage.Zombie(new Vec3(0.9f, 0f, 0f));
-        stage.Frames(1);
-        stage.Enrage(zombie);
-        var melee = zombie.GetComponent<UnitMeleeFighting>()!;
-        var attacked = false;
-        melee.OnAttack += () => attacked = true;
-        for (var i = 0; i < 120 && !attacked; i++) stage.Frames(1);
-        Assert.True(attacked);
+        var (zombie, melee) = WindingUp(stage);
 
         zombie.GetComponent<UnitHealth>()!.TakeDamage(1000f, Vec3.UnitX);
         Assert.False(melee.Enabled);
