@@ -35,6 +35,7 @@ public sealed class RaidBot
     private readonly Squad squad;
     private readonly Level level;
     private readonly SpawnPoint home;
+    private readonly SquadBackpack? backpack;
     private readonly BotSteering steering = new();
     private readonly ThreatScan threats = new();
     private readonly ButtonPresser presser = new();
@@ -51,6 +52,7 @@ public sealed class RaidBot
         this.squad = squad;
         this.level = level;
         this.home = home;
+        backpack = engine.Scenes.FindFirst<SquadBackpack>();
     }
 
     /// <summary>What the bot is doing, in words (for a report of where it got stuck).</summary>
@@ -141,13 +143,14 @@ public sealed class RaidBot
         var homeward = level.NoiseLevel >= HOMEWARD_NOISE * level.MaxNoiseLevel;
         var around = homeward ? pad : leader;
         var reach = homeward ? NEAR_HOME : float.PositiveInfinity;
+        var full = backpack is { IsFilled: true };
         var survivor = NearestStranded(around, reach);
-        var spot = IsBackpackFull() ? null : NearestSpot(around, reach);
+        var spot = full ? null : NearestSpot(around, reach);
         // Nothing left near home: the meter still has to fill, so take what is farther out.
         if (homeward && survivor is null && spot is null)
         {
             survivor = NearestStranded(leader, float.PositiveInfinity);
-            spot = IsBackpackFull() ? null : NearestSpot(leader, float.PositiveInfinity);
+            spot = full ? null : NearestSpot(leader, float.PositiveInfinity);
         }
         if (survivor is not null && (spot is null || Distance(leader, survivor) * SURVIVOR_PREFERENCE < Distance(leader, spot)))
         {
@@ -156,9 +159,8 @@ public sealed class RaidBot
         }
         if (spot is not null)
         {
-            var at = spot.Transform.Position;
-            if (BotSteering.FlatDistance(leader, at) < WORK_DISTANCE) Steer(Vec2.Zero, "working a spot");
-            else Steer(steering.Toward(engine, leader, at), "walking to a spot");
+            if (Distance(leader, spot) < WORK_DISTANCE) Steer(Vec2.Zero, "working a spot");
+            else Steer(steering.Toward(engine, leader, spot.Transform.Position), "walking to a spot");
             return;
         }
         // Nothing left to take: shots fill the meter too, so go and find a zombie.
@@ -203,8 +205,6 @@ public sealed class RaidBot
         if (engine.Scenes.FindFirst<RaidFinishScreen>() is { } finish) return finish.noThanksButton;
         return engine.Scenes.FindFirst<FailedUI>()?.toBaseButton;
     }
-
-    private bool IsBackpackFull() => engine.Scenes.FindFirst<SquadBackpack>() is { IsFilled: true };
 
     private SurvivorPickup? NearestStranded(Vec3 around, float within)
     {

@@ -39,18 +39,27 @@ public sealed class ZombieTraversalTests
         Assert.Equal(new Vec3(0f, 3f, 0f), track[top].Position, new Vec3Comparer(0.01f));
     }
 
-    [Fact]
-    public void A_four_metre_jump_peaks_a_metre_above_the_line_half_way_and_rests_two_seconds_at_the_end()
+    // Two slabs with a four-metre gap between them, a jump link across it and the squad on the far side.
+    private static ZombieStage GapStage() => new(flatGround: false, addToStage: _ =>
     {
-        using var stage = new ZombieStage(flatGround: false, addToStage: _ =>
-        {
-            ZombieStage.Slab(new Vec3(-10.8f, -0.5f, 0f), new Vec3(18.4f, 1f, 10f));
-            ZombieStage.Slab(new Vec3(10.8f, -0.5f, 0f), new Vec3(18.4f, 1f, 10f));
-            ZombieStage.Link(new Vec3(-2f, 0f, 0f), new Vec3(2f, 0f, 0f));
-        }, survivors: new Vec3(8f, 0f, 0f));
+        ZombieStage.Slab(new Vec3(-10.8f, -0.5f, 0f), new Vec3(18.4f, 1f, 10f));
+        ZombieStage.Slab(new Vec3(10.8f, -0.5f, 0f), new Vec3(18.4f, 1f, 10f));
+        ZombieStage.Link(new Vec3(-2f, 0f, 0f), new Vec3(2f, 0f, 0f));
+    }, survivors: new Vec3(8f, 0f, 0f));
+
+    private static Enemy EnragedAtTheGap(ZombieStage stage)
+    {
         var zombie = stage.Zombie(new Vec3(-8f, 0f, 0f));
         stage.Frames(1);
         stage.Enrage(zombie);
+        return zombie;
+    }
+
+    [Fact]
+    public void A_four_metre_jump_peaks_a_metre_above_the_line_half_way_and_rests_two_seconds_at_the_end()
+    {
+        using var stage = GapStage();
+        var zombie = EnragedAtTheGap(stage);
         var track = Track(stage, zombie, 8f);
 
         var peak = track.MaxBy(p => p.Position.Y);
@@ -65,15 +74,8 @@ public sealed class ZombieTraversalTests
     [Fact]
     public void A_zombie_jumps_back_over_the_gap_on_the_same_timeline_as_its_first_jump()
     {
-        using var stage = new ZombieStage(flatGround: false, addToStage: _ =>
-        {
-            ZombieStage.Slab(new Vec3(-10.8f, -0.5f, 0f), new Vec3(18.4f, 1f, 10f));
-            ZombieStage.Slab(new Vec3(10.8f, -0.5f, 0f), new Vec3(18.4f, 1f, 10f));
-            ZombieStage.Link(new Vec3(-2f, 0f, 0f), new Vec3(2f, 0f, 0f));
-        }, survivors: new Vec3(8f, 0f, 0f));
-        var zombie = stage.Zombie(new Vec3(-8f, 0f, 0f));
-        stage.Frames(1);
-        stage.Enrage(zombie);
+        using var stage = GapStage();
+        var zombie = EnragedAtTheGap(stage);
         var there = Track(stage, zombie, 8f);
         stage.Squad.Units[0].Transform.Position = new Vec3(-8f, 0f, 0f);
         var back = Track(stage, zombie, 8f);
