@@ -20,6 +20,7 @@ public sealed record LaunchOptions
     public bool Fullscreen { get; init; }
     public bool Dev { get; init; }
     public string? DataFolder { get; init; }
+    public string? AudioCapturePath { get; init; }
     public bool Help { get; init; }
 
     public const string Usage = """
@@ -40,6 +41,7 @@ public sealed record LaunchOptions
           --fullscreen         start in fullscreen
           --dev                enable the developer keys
           --data-dir DIR       the player's data folder (preferences, saves, log)
+          --audio-capture FILE write the game's sound to a WAV file instead of the sound device
           --help               print this text
         """;
 
@@ -86,6 +88,7 @@ public sealed record LaunchOptions
                 "--width" => options with { Width = PositiveInt(arg, Value()) },
                 "--height" => options with { Height = PositiveInt(arg, Value()) },
                 "--data-dir" => options with { DataFolder = NonEmpty(arg, Value()) },
+                "--audio-capture" => options with { AudioCapturePath = NonEmpty(arg, Value()) },
                 _ => throw new LaunchOptionsException($"Unknown option {args[i]}. Try --help."),
             };
 

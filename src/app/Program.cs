@@ -37,6 +37,7 @@ public static class Program
     {
         var dataFolder = DataFolder.Resolve(options.DataFolder, Environment.GetEnvironmentVariable);
         using var engine = GameLauncher.Start(options, dataFolder);
+        using var capture = options.AudioCapturePath is { } capturePath ? SoundCapture.Attach(engine, capturePath) : null;
         using var autoplay = options.Autoplay ? AutoplayRun.Attach(engine, quitAfterRaid: options.Headless) : null;
         if (options.Headless)
         {

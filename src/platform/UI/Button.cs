@@ -9,7 +9,7 @@ namespace Noisefall.Platform.UI;
 /// and then the <see cref="onClick"/> listeners, but only while the button is interactable, live
 /// and under no group that is not interactable. The graphic on the same object is tinted by state.
 /// </summary>
-public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler
 {
     /// <summary>The button can be pressed.</summary>
     public bool interactable = true;
@@ -25,6 +25,12 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
     /// <summary>Tint while it cannot be pressed.</summary>
     public Color disabledTint = new(0.6f, 0.6f, 0.6f, 0.85f);
+
+    /// <summary>The sound of a click that is delivered (none when empty).</summary>
+    public string clickSound = "ui_click";
+
+    /// <summary>The sound of the pointer coming over the button while it can be pressed (none when empty).</summary>
+    public string hoverSound = "ui_hover";
 
     private Action[] boundCalls = [];
     private bool held;
@@ -53,6 +59,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     public void Click()
     {
         if (!IsInteractable) return;
+        Engine.Audio.Play(clickSound);
         foreach (var call in boundCalls) call();
         onClick.Invoke();
     }
@@ -62,6 +69,11 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     void IPointerUpHandler.OnPointerUp(PointerEventData eventData) => held = false;
 
     void IPointerClickHandler.OnPointerClick(PointerEventData eventData) => Click();
+
+    void IPointerEnterHandler.OnPointerEnter(PointerEventData eventData)
+    {
+        if (IsInteractable) Engine.Audio.Play(hoverSound);
+    }
 
     protected internal override void OnDisabled() => held = false;
 

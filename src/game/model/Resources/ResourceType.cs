@@ -9,4 +9,7 @@ public sealed class ResourceType : DataAsset
 
     /// <summary>The pick-up object of this kind.</summary>
     public Resource? defaultTemplate;
+
+    /// <summary>The sound of a pick-up of this kind landing with its picker.</summary>
+    public string pickupSound = "pickup";
 }

@@ -21,6 +21,9 @@ public sealed class Weapon : Component
     public ParticleBurst? muzzleFx;
     public ParticleBurst? shellsFx;
     public float noisePerShoot;
+
+    /// <summary>The sound of one shot (one per shot, however many bullets it has).</summary>
+    public string shotSound = "shot";
     private bool firing;
     private float nextFire;
     private Transform? target;
@@ -70,6 +73,7 @@ public sealed class Weapon : Component
         Shoot(target);
         // Once per shot, however many bullets it had.
         Level.Instance?.AddNoiseLevel(noisePerShoot);
+        Engine.Audio.Play(shotSound, shootPoint.Position);
         muzzleFx?.Play();
         shellsFx?.Play();
         OnShoot?.Invoke();

@@ -14,6 +14,9 @@ public sealed class ZombieAgroSequence : Component
 
     public Animator animator = null!;
 
+    /// <summary>The roar's sound.</summary>
+    public string roarSound = "zombie_roar";
+
     public bool IsPlaying { get; set; }
 
     protected override void OnStart() => GetComponent<UnitHealth>()!.OnDead += _ => StopAllRoutines();
@@ -24,6 +27,7 @@ public sealed class ZombieAgroSequence : Component
     private IEnumerator Sequence(Action? onComplete)
     {
         animator.SetTrigger("Aggro");
+        Engine.Audio.Play(roarSound, Transform.Position);
         IsPlaying = true;
         yield return Roar;
         IsPlaying = false;
