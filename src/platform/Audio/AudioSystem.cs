@@ -90,7 +90,6 @@ public sealed class AudioSystem
     /// <summary>Names <paramref name="sound"/> <paramref name="name"/> for this game, in place of any content sound of that name.</summary>
     public void Register(string name, SoundAsset sound)
     {
-        sound.Measure();
         if (sound.AssetPath.Length == 0) sound.AssetPath = SOUND_FOLDER + name;
         sounds[name] = sound;
     }
@@ -149,7 +148,7 @@ public sealed class AudioSystem
             return;
         }
         ref var voice = ref voices[slot];
-        if (voice.Sound is not null) Dropped++;
+        if (voice.Sound is not null && !voice.IsOver(clock)) Dropped++;
         if (voice.Started) backend?.Stop(slot);
         voice = new Voice
         {
@@ -174,7 +173,7 @@ public sealed class AudioSystem
         for (var i = 0; i < voices.Length; i++)
         {
             ref readonly var voice = ref voices[i];
-            if (voice.Sound is null)
+            if (voice.Sound is null || voice.IsOver(clock))
             {
                 if (free < 0) free = i;
                 continue;
@@ -203,7 +202,7 @@ public sealed class AudioSystem
         {
             ref var voice = ref voices[i];
             if (voice.Sound is not { } sound) continue;
-            if (clock >= voice.EndsAt && voice.Started)
+            if (voice.IsOver(clock))
             {
                 voice = default;
                 continue;
@@ -255,5 +254,8 @@ public sealed class AudioSystem
         public bool Started;
         public float SentGain;
         public float SentPan;
+
+        // A voice that has played through, though its slot is only cleared at the end of the frame.
+        public readonly bool IsOver(double now) => Started && now >= EndsAt;
     }
 }

@@ -7,7 +7,7 @@ namespace Noisefall.Platform.Audio;
 /// once, how far it carries, and the tones it is made of (rendered when it is first heard, so
 /// nothing recorded ships). Its name is its path under "assets/audio/" ("shot", "music/camp").
 /// </summary>
-public sealed class SoundAsset : DataAsset, IContentLoaded
+public sealed class SoundAsset : DataAsset
 {
     /// <summary>Loudness of a play, 0 to 1.</summary>
     public float volume = 1f;
@@ -50,17 +50,16 @@ public sealed class SoundAsset : DataAsset, IContentLoaded
     /// <summary>The name the sound is played by: its path under the sound folder.</summary>
     public string SoundName => AssetPath.StartsWith(AudioSystem.SOUND_FOLDER, StringComparison.Ordinal) ? AssetPath[AudioSystem.SOUND_FOLDER.Length..] : Name;
 
-    /// <summary>Seconds the sound lasts.</summary>
-    public float Duration { get; private set; }
-
-    void IContentLoaded.OnContentLoaded() => Measure();
-
-    /// <summary>Works out <see cref="Duration"/> again after code changed the tones or the length.</summary>
-    public void Measure()
+    /// <summary>Seconds the sound lasts: its length, or where its last tone ends.</summary>
+    public float Duration
     {
-        var end = 0f;
-        foreach (var tone in tones) end = MathF.Max(end, tone.End);
-        Duration = length > 0f ? length : end;
+        get
+        {
+            if (length > 0f) return length;
+            var end = 0f;
+            foreach (var tone in tones) end = MathF.Max(end, tone.End);
+            return end;
+        }
     }
 
     /// <summary>

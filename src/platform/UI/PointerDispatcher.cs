@@ -40,6 +40,10 @@ internal sealed class PointerDispatcher(Engine engine, UiRaycaster raycaster)
         if (!input.PointerDown) Release(position);
     }
 
+    /// <summary>True when this frame's events need to know what lies under the pointer.</summary>
+    public bool NeedsHitTest(InputState input) =>
+        input.PointerPressed || input.PointerReleased || (!pressed && input.PointerPosition != lastPosition);
+
     // Only a moving pointer is looked under, so a still one costs nothing.
     private void Hover(Vec2 position)
     {
