@@ -9,7 +9,7 @@ namespace Noisefall.Platform.Audio;
 /// <see cref="EFFECT_VOICES"/> effects sound at once, and each sound at most its own
 /// <see cref="SoundAsset.maxVoices"/>: when a sound is asked for beyond a limit, the faintest
 /// voice (the farthest, mostly) gives way to it if it is louder, otherwise it is dropped. Voices
-/// asked for during a frame start together at its end, so a crowd groaning in one frame never
+/// asked for during a frame start together at its end, so a crowd calling out in one frame never
 /// starts and cuts voices it would not keep. Pitch and loudness vary per play, drawn from a source
 /// of their own seeded from the game's seed: sounds never shift the game's random draws.
 /// </summary>
@@ -18,7 +18,7 @@ public sealed class AudioSystem
     /// <summary>Effects that may sound at once.</summary>
     public const int EFFECT_VOICES = 32;
 
-    /// <summary>The folder sounds are named under: "shot" is "assets/audio/shot".</summary>
+    /// <summary>The folder sounds are named under: "ui/click" is "assets/audio/ui/click".</summary>
     public const string SOUND_FOLDER = "assets/audio/";
 
     private const float MAX_PAN = 0.8f;

@@ -3,7 +3,7 @@ namespace Noisefall.Platform.Audio;
 /// <summary>One voice as a <see cref="RecordingAudio"/> saw it start.</summary>
 public sealed record PlayedSound(int Voice, SoundAsset Sound, Vec3 Position, float Gain, float Pan, float Pitch, float Offset, float Time)
 {
-    /// <summary>The sound's name ("shot").</summary>
+    /// <summary>The sound's name ("ui/click").</summary>
     public string Name => Sound.SoundName;
 
     /// <summary>The gain it has now (changes follow the listener and the volumes).</summary>

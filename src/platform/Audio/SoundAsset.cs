@@ -5,7 +5,7 @@ namespace Noisefall.Platform.Audio;
 /// <summary>
 /// A sound as content describes it: how loud, how much each play varies, how many may sound at
 /// once, how far it carries, and the tones it is made of (rendered when it is first heard, so
-/// nothing recorded ships). Its name is its path under "assets/audio/" ("shot", "music/camp").
+/// nothing recorded ships). Its name is its path under "assets/audio/" ("ui/click", "music/title").
 /// </summary>
 public sealed class SoundAsset : DataAsset
 {
