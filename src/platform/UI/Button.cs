@@ -1,4 +1,5 @@
 using System.Reflection;
+using Noisefall.Platform.Audio;
 using Noisefall.Platform.Rendering;
 using Noisefall.Platform.Scenes;
 
@@ -27,9 +28,11 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     public Color disabledTint = new(0.6f, 0.6f, 0.6f, 0.85f);
 
     /// <summary>The sound of a click that is delivered (none when empty).</summary>
+    [SoundName]
     public string clickSound = "ui_click";
 
     /// <summary>The sound of the pointer coming over the button while it can be pressed (none when empty).</summary>
+    [SoundName]
     public string hoverSound = "ui_hover";
 
     private Action[] boundCalls = [];

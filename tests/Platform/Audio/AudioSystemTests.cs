@@ -1,6 +1,6 @@
 using Noisefall.Platform.Audio;
-using Noisefall.Platform.Content;
 using Noisefall.Platform.Logging;
+using Noisefall.Tests.Platform.Content;
 
 namespace Noisefall.Tests.Platform.Audio;
 
@@ -180,26 +180,17 @@ public class AudioSystemTests
     [Fact]
     public void Sounds_come_from_the_content_by_name_and_a_name_it_lacks_is_reported_once_and_plays_nothing()
     {
-        var root = Directory.CreateTempSubdirectory("noisefall-audio").FullName;
-        try
-        {
-            Directory.CreateDirectory(Path.Combine(root, "assets", "audio", "ui"));
-            File.WriteAllText(Path.Combine(root, "assets", "audio", "ui", "click.json"), """
-                { "$type": "SoundAsset", "positional": false, "tones": [ { "wave": "Square", "frequency": 900, "length": 0.05 } ] }
-                """);
-            using var stage = new AudioStage();
-            new ContentLibrary(root, [typeof(SoundAsset).Assembly]).Attach(stage.Engine);
-            for (var i = 0; i < 3; i++) stage.Audio.Play("no_such_sound", Vec3.Zero);
-            stage.Audio.Play("ui/click");
-            stage.Frames();
-            var played = Assert.Single(stage.Recording.Played);
-            Assert.Equal(("ui/click", 0.05f), (played.Name, played.Sound.Duration));
-            var error = Assert.Single(stage.Engine.Log.Lines, l => l.Level == LogLevel.Error);
-            Assert.StartsWith("No such sound : no_such_sound", error.Text);
-        }
-        finally
-        {
-            Directory.Delete(root, recursive: true);
-        }
+        using var folder = new ContentFolder().Write("assets/audio/ui/click", """
+            { "$type": "SoundAsset", "positional": false, "tones": [ { "wave": "Square", "frequency": 900, "length": 0.05 } ] }
+            """);
+        using var stage = new AudioStage();
+        folder.Library().Attach(stage.Engine);
+        for (var i = 0; i < 3; i++) stage.Audio.Play("no_such_sound", Vec3.Zero);
+        stage.Audio.Play("ui/click");
+        stage.Frames();
+        var played = Assert.Single(stage.Recording.Played);
+        Assert.Equal(("ui/click", 0.05f), (played.Name, played.Sound.Duration));
+        var error = Assert.Single(stage.Engine.Log.Lines, l => l.Level == LogLevel.Error);
+        Assert.StartsWith("No such sound : no_such_sound", error.Text);
     }
 }

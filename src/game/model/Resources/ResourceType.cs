@@ -1,3 +1,4 @@
+using Noisefall.Platform.Audio;
 using Noisefall.Platform.Content;
 using Noisefall.Platform.UI;
 
@@ -11,5 +12,6 @@ public sealed class ResourceType : DataAsset
     public Resource? defaultTemplate;
 
     /// <summary>The sound of a pick-up of this kind landing with its picker.</summary>
+    [SoundName]
     public string pickupSound = "pickup";
 }

@@ -1,3 +1,4 @@
+using Noisefall.Platform.Audio;
 using Noisefall.Platform.Scenes;
 
 /// <summary>
@@ -14,6 +15,7 @@ public sealed class Bullet : Component
     public float timeToDestroy = 10f;
 
     /// <summary>The sound where the bullet hits something.</summary>
+    [SoundName]
     public string impactSound = "bullet_impact";
     private Vec3 lastPosition;
     private BulletPool? pool;

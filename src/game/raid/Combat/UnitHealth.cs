@@ -1,3 +1,4 @@
+using Noisefall.Platform.Audio;
 using Noisefall.Platform.Scenes;
 
 /// <summary>
@@ -14,9 +15,11 @@ public sealed class UnitHealth : Component, IDamagable
     public float bloodVfxScale = 0.2f;
 
     /// <summary>The sound of a blow that does not kill (none when empty).</summary>
+    [SoundName]
     public string hurtSound = "";
 
     /// <summary>The sound of the blow that kills (none when empty).</summary>
+    [SoundName]
     public string deathSound = "";
 
     public float CurrentHealth { get; set; }

@@ -1,3 +1,4 @@
+using Noisefall.Platform.Audio;
 using Noisefall.Platform.Effects;
 using Noisefall.Platform.Scenes;
 
@@ -23,6 +24,7 @@ public sealed class Weapon : Component
     public float noisePerShoot;
 
     /// <summary>The sound of one shot (one per shot, however many bullets it has).</summary>
+    [SoundName]
     public string shotSound = "shot";
     private bool firing;
     private float nextFire;

@@ -1,3 +1,4 @@
+using Noisefall.Platform.Audio;
 using Noisefall.Platform.Scenes;
 
 /// <summary>
@@ -14,13 +15,22 @@ public sealed class RaidSounds : Component
     private const float LAYER_AT_FULL_METER = 0.35f;
     private const float LAYER_AFTER_HORDE = 0.4f;
 
+    [SoundName]
+
     public string music = "music/raid";
+    [SoundName]
     public string tenseLayer = "music/raid_tense";
+    [SoundName]
     public string meterSound = "noise_meter";
+    [SoundName]
     public string tickSound = "countdown_tick";
+    [SoundName]
     public string hordeSting = "horde_sting";
+    [SoundName]
     public string wayHomeSound = "way_home";
+    [SoundName]
     public string wonSting = "raid_won";
+    [SoundName]
     public string lostSting = "raid_lost";
     private readonly Action<float> onNoise;
     private readonly Action onWayHome;

@@ -1,3 +1,4 @@
+using Noisefall.Platform.Audio;
 using Noisefall.Platform.Physics;
 using Noisefall.Platform.Scenes;
 using Noisefall.Platform.Tweening;
@@ -25,6 +26,7 @@ public sealed class ResourceSpot : Component
     public ResourceInteractionType interactionType;
 
     /// <summary>The sound of one use (a chop, a strike, a rummage).</summary>
+    [SoundName]
     public string useSound = "";
     private float scale;
     private int uses;

@@ -1,4 +1,5 @@
 using System.Collections;
+using Noisefall.Platform.Audio;
 using Noisefall.Platform.Navigation;
 using Noisefall.Platform.Physics;
 using Noisefall.Platform.Routines;
@@ -26,9 +27,11 @@ public sealed class UnitMeleeFighting : Component
     public int attackMask;
 
     /// <summary>The sound of the wind-up.</summary>
+    [SoundName]
     public string swingSound = "melee_swing";
 
     /// <summary>The sound of a blow that lands on someone.</summary>
+    [SoundName]
     public string hitSound = "melee_hit";
     private readonly Collider?[] attackColliders = new Collider?[BUFFER_SIZE];
     private readonly Wait attackStarted;

@@ -1,5 +1,6 @@
 using System.Collections;
 using Noisefall.Platform.Animation;
+using Noisefall.Platform.Audio;
 using Noisefall.Platform.Routines;
 using Noisefall.Platform.Scenes;
 
@@ -15,6 +16,7 @@ public sealed class ZombieAgroSequence : Component
     public Animator animator = null!;
 
     /// <summary>The roar's sound.</summary>
+    [SoundName]
     public string roarSound = "zombie_roar";
 
     public bool IsPlaying { get; set; }

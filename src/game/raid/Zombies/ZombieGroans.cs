@@ -1,3 +1,4 @@
+using Noisefall.Platform.Audio;
 using Noisefall.Platform.Scenes;
 
 /// <summary>
@@ -7,6 +8,7 @@ using Noisefall.Platform.Scenes;
 /// </summary>
 public sealed class ZombieGroans : Component
 {
+    [SoundName]
     public string groanSound = "zombie_groan";
     public float minInterval = 4f;
     public float maxInterval = 11f;
