@@ -9,9 +9,9 @@ namespace Noisefall.Tests.Game.Sound;
 /// <summary>The raid heard through a recording: what plays for the game's own events, where, and how often.</summary>
 public class RaidSoundTests
 {
-    private static ZombieStage Stage(out RecordingAudio recording)
+    private static ZombieStage Stage(out RecordingAudio recording, params Vec3[] survivors)
     {
-        var stage = new ZombieStage();
+        var stage = new ZombieStage(survivors: survivors);
         recording = new RecordingAudio();
         stage.Engine.Audio.Backend = recording;
         return stage;
@@ -83,6 +83,26 @@ public class RaidSoundTests
         Assert.NotEmpty(roared);
         Assert.NotEqual(zombies.Count, roared.Count);
         Assert.Equal(roared, recording.Of("zombie_roar").Select(p => p.Position));
+    }
+
+    [Fact]
+    public void A_blow_swings_lands_and_hurts_and_the_last_one_kills()
+    {
+        using var stage = Stage(out var recording, Vec3.Zero);
+        var victim = stage.Squad.Units[0].GetComponent<UnitHealth>()!;
+        victim.hurtSound = "survivor_hurt";
+        victim.deathSound = "survivor_death";
+        var zombie = stage.Zombie(new Vec3(0.9f, 0f, 0f));
+        var melee = zombie.GetComponent<UnitMeleeFighting>()!;
+        melee.attackDamage = victim.health / 2.5f;
+        stage.Frames();
+        stage.Enrage(zombie);
+        for (var frame = 0; frame < 600 && victim.CurrentHealth > 0f; frame++) stage.Frames();
+        Assert.True(victim.CurrentHealth <= 0f);
+        Assert.True(recording.Of("melee_swing").Count >= 3);
+        Assert.Equal(3, recording.Of("melee_hit").Count);
+        Assert.Equal(2, recording.Of("survivor_hurt").Count);
+        Assert.Equal(victim.Transform.Position, Assert.Single(recording.Of("survivor_death")).Position);
     }
 
     [Fact]
