@@ -16,9 +16,6 @@ public sealed class TutorialUIHand : Component
     private float notMovingTime;
     private Vec3 scale;
 
-    /// <summary>True while the hand is shown or on its way in or out.</summary>
-    public bool Showing => content is { Object.ActiveSelf: true };
-
     protected override void OnCreated()
     {
         scale = Transform.LocalScale;
