@@ -1,4 +1,6 @@
 using Noisefall.Platform;
+using Noisefall.Platform.Input;
+using Noisefall.Platform.UI;
 
 namespace Noisefall.Tests.Game.Autoplay;
 
@@ -10,7 +12,7 @@ public sealed class TutorialAutoplayTests : IDisposable
 
     public void Dispose() => Directory.Delete(data, recursive: true);
 
-    private Engine Start() => GameLauncher.Start(new LaunchOptions { Headless = true, Seed = 7 }, data, echoLog: false);
+    private Engine Start(bool dev = false) => GameLauncher.Start(new LaunchOptions { Headless = true, Seed = 7, Dev = dev }, data, echoLog: false);
 
     [Fact]
     public void A_fresh_data_folder_plays_the_tutorial_then_the_first_camp_and_a_restart_goes_to_the_camp()
@@ -46,5 +48,29 @@ public sealed class TutorialAutoplayTests : IDisposable
         using var again = Start();
         for (var i = 0; i < 10; i++) again.RunFrame(FRAME);
         Assert.Equal("scenes/camps/Camp01", again.Scenes.CurrentScene);
+    }
+
+    [Fact]
+    public void A_fallen_leader_starts_the_tutorial_over_from_its_first_step()
+    {
+        using var engine = Start(dev: true);
+        using var bot = new global::Autoplay(engine) { StartsRaidsFromCamp = false };
+        RaidReport? report = null;
+        bot.RaidReported += r => report = r;
+        string? buttonText = null;
+        for (var t = 0f; t < 60f && report is null; t += FRAME)
+        {
+            if (engine.Time.Time is > 3f and < 3.02f) engine.Input.TapKey(Key.K);
+            buttonText ??= engine.Scenes.FindFirst<FailedUI>()?.toBaseButton?.Find("Caption")?.Object.GetComponent<Text>()?.text;
+            bot.BeforeFrame();
+            engine.RunFrame(FRAME);
+        }
+
+        Assert.Equal(RaidOutcome.Lost, report?.Outcome);
+        Assert.Equal("Try again", buttonText);
+        Assert.Equal("scenes/raids/Tutorial", engine.Scenes.CurrentScene);
+        Assert.Equal(2, engine.Scenes.FindFirst<Squad>()!.Units.Count);
+        Assert.Equal(["Steer"], engine.Scenes.FindAll<TutorialText>().Select(caption => caption.Object.Name));
+        Assert.False(engine.Preferences.HasKey(TutorialProgress.PREF_TUTORIAL_DONE));
     }
 }
