@@ -1,7 +1,6 @@
 using Noisefall.Platform.Logging;
 using Noisefall.Platform.Scenes;
 using Noisefall.Tests.Game.Director;
-using Noisefall.Tests.Game.Model;
 using Noisefall.Tests.Platform.Content;
 using Noisefall.Tests.Support;
 

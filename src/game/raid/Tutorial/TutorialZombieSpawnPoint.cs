@@ -1,6 +1,6 @@
-using Noisefall.Platform.Scenes;
 using System.Collections;
 using Noisefall.Platform.Routines;
+using Noisefall.Platform.Scenes;
 
 /// <summary>
 /// Where a scripted tutorial wave comes out: when its condition fires it spawns the listed zombies,

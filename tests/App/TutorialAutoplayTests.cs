@@ -2,7 +2,7 @@ using Noisefall.Platform;
 using Noisefall.Platform.Input;
 using Noisefall.Platform.UI;
 
-namespace Noisefall.Tests.Game.Autoplay;
+namespace Noisefall.Tests.App;
 
 /// <summary>A new player's first minutes, played by the bot: the tutorial, then the first camp, and never the tutorial again.</summary>
 public sealed class TutorialAutoplayTests : IDisposable
