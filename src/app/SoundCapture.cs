@@ -34,6 +34,7 @@ public sealed class SoundCapture : IDisposable
         }
         var capture = new AudioCapture(stream);
         engine.Audio.Backend = new SoftwareMixer(capture);
+        engine.Audio.PrepareAll();
         return new SoundCapture(engine, capture, path);
     }
 

@@ -66,7 +66,9 @@ internal sealed class WindowSession : IDisposable
     {
         if (engine.Audio.Backend is not null) return null;
         var device = DeviceAudio.Open(engine.Log);
-        if (device is not null) engine.Audio.Backend = new SoftwareMixer(device);
+        if (device is null) return null;
+        engine.Audio.Backend = new SoftwareMixer(device);
+        engine.Audio.PrepareAll();
         return device;
     }
 

@@ -94,6 +94,21 @@ public sealed class AudioSystem
         sounds[name] = sound;
     }
 
+    /// <summary>
+    /// Gets every sound of the content ready in the backend, so the first shot or the first bar of
+    /// the music does not wait for its samples; hosts call it once they have a backend.
+    /// </summary>
+    public void PrepareAll()
+    {
+        if (backend is null || engine.Content is not { } content) return;
+        var all = new List<SoundAsset>();
+        foreach (var path in content.List(SOUND_FOLDER.TrimEnd('/')))
+        {
+            if (Find(path[SOUND_FOLDER.Length..]) is { } sound) all.Add(sound);
+        }
+        backend.Prepare(all);
+    }
+
     /// <summary>Plays the sound <paramref name="name"/> at <paramref name="position"/>, scaled in loudness and pitch.</summary>
     public void Play(string name, Vec3 position, float volumeScale = 1f, float pitchScale = 1f)
     {

@@ -27,4 +27,9 @@ public interface IAudioBackend
 
     /// <summary>Called once at the end of every frame with its unscaled length in seconds.</summary>
     void EndFrame(float unscaledDelta);
+
+    /// <summary>Gets <paramref name="sounds"/> ready to start without delay (a mixer renders them now, not mid-game).</summary>
+    void Prepare(IReadOnlyList<SoundAsset> sounds)
+    {
+    }
 }

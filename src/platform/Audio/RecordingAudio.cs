@@ -31,6 +31,11 @@ public sealed class RecordingAudio : IAudioBackend
     /// <summary>Voices that sound now.</summary>
     public IReadOnlyCollection<PlayedSound> Sounding => sounding.Values;
 
+    /// <summary>Sounds the game got ready ahead of their first play.</summary>
+    public List<SoundAsset> Prepared { get; } = [];
+
+    public void Prepare(IReadOnlyList<SoundAsset> sounds) => Prepared.AddRange(sounds);
+
     /// <summary>The played voices of the sound named <paramref name="name"/>.</summary>
     public List<PlayedSound> Of(string name) => Played.Where(p => p.Name == name).ToList();
 

@@ -73,6 +73,15 @@ public sealed class SoftwareMixer(IAudioSink sink) : IAudioBackend
 
     public void EndFrame(float unscaledDelta) => sink.Pump(this, unscaledDelta);
 
+    /// <summary>Renders the sounds not rendered yet, side by side on the machine's cores (each render stands alone).</summary>
+    public void Prepare(IReadOnlyList<SoundAsset> sounds)
+    {
+        var missing = sounds.Distinct().Where(s => !clips.ContainsKey(s)).ToArray();
+        var rendered = new float[missing.Length][];
+        Parallel.For(0, missing.Length, i => rendered[i] = Synthesizer.Render(missing[i]));
+        for (var i = 0; i < missing.Length; i++) clips[missing[i]] = rendered[i];
+    }
+
     /// <summary>The samples of <paramref name="sound"/>, rendered once.</summary>
     public float[] Clip(SoundAsset sound)
     {

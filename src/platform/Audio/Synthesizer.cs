@@ -46,7 +46,7 @@ public static class Synthesizer
                 index %= samples.Length;
             }
             var t = (float)k / SampleRate;
-            var frequency = tone.frequency * MathF.Exp(glide * t / tone.length);
+            var frequency = glide == 0f ? tone.frequency : tone.frequency * MathF.Exp(glide * t / tone.length);
             var previousPhase = phase;
             phase += frequency / SampleRate;
             phase -= Math.Floor(phase);

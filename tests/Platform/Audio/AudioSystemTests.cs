@@ -192,5 +192,7 @@ public class AudioSystemTests
         Assert.Equal(("ui/click", 0.05f), (played.Name, played.Sound.Duration));
         var error = Assert.Single(stage.Engine.Log.Lines, l => l.Level == LogLevel.Error);
         Assert.StartsWith("No such sound : no_such_sound", error.Text);
+        stage.Audio.PrepareAll();
+        Assert.Same(played.Sound, Assert.Single(stage.Recording.Prepared));
     }
 }

@@ -55,6 +55,19 @@ public class MixerTests
     }
 
     [Fact]
+    public void Prepared_sounds_are_rendered_once_ahead_and_started_from_those_samples()
+    {
+        var mixer = new SoftwareMixer(new NoSink());
+        var sounds = Enumerable.Range(1, 6).Select(i => AudioStage.Tone(seconds: i * 0.1f)).ToArray();
+        mixer.Prepare([.. sounds, sounds[0]]);
+        var first = mixer.Clip(sounds[0]);
+        Assert.Equal(Synthesizer.Render(sounds[0]), first);
+        mixer.Prepare(sounds);
+        Assert.Same(first, mixer.Clip(sounds[0]));
+        Assert.Equal(Synthesizer.Render(sounds[5]).Length, mixer.Clip(sounds[5]).Length);
+    }
+
+    [Fact]
     public void A_stopped_voice_fades_within_one_block_and_is_gone()
     {
         var mixer = new SoftwareMixer(new NoSink());
