@@ -1,3 +1,4 @@
+using Noisefall.Platform.Files;
 using System.Text;
 
 namespace Noisefall.Platform.Preferences;

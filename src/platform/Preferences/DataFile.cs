@@ -1,3 +1,4 @@
+using Noisefall.Platform.Files;
 using System.Buffers;
 using System.Text.Unicode;
 

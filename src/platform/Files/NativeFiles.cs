@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
 
-namespace Noisefall.Platform.Preferences;
+namespace Noisefall.Platform.Files;
 
 /// <summary>
 /// The few file calls .NET does not offer: opening without blocking (a FIFO or a device in place of a
