@@ -171,4 +171,28 @@ public class InteractivePointTests
         game.Frames(1, 0.02f);
         Assert.Null(detection.Target);
     }
+
+    [Fact]
+    public void A_destroyed_spot_is_no_target_even_when_every_other_spot_in_range_is_full()
+    {
+        using var game = new TestGame();
+        var near = Spot(X(1.5f), X(1f));
+        var full = Spot(X(-2.5f), X(-1f));
+        var unit = Survivor("Unit", Vec3.Zero);
+        var detection = unit.GetComponent<InteractivePointDetection>()!;
+        detection.detectionRadius = 3f;
+        detection.interactivePointMask = LayerMask.Of(SPOT_LAYER);
+        game.Frames(2, 0.02f);
+        full.TakePoint(new InteractivePoint.WorkingPoint(full.workingPoint[0], 0));
+        Assert.Same(near, detection.Target);
+
+        near.Object.Destroy();
+        Assert.Null(detection.Target);
+        game.Frames(1, 0.02f);
+
+        Assert.Null(detection.Target);
+        full.FreePoint(new InteractivePoint.WorkingPoint(full.workingPoint[0], 0));
+        game.Frames(1, 0.02f);
+        Assert.Same(full, detection.Target);
+    }
 }

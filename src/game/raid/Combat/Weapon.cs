@@ -24,9 +24,16 @@ public sealed class Weapon : Component
     private bool firing;
     private float nextFire;
     private Transform? target;
+    private UnitHealth? targetHealth;
     private BulletPool? bullets;
 
     public bool Firing => firing;
+
+    /// <summary>What the weapon fires at while <see cref="Firing"/>.</summary>
+    public Transform? Target => target;
+
+    /// <summary>False once the target is destroyed or its health has reached 0: a corpse is no target.</summary>
+    public bool HasLiveTarget => target.OrNone() is not null && targetHealth is not { CurrentHealth: <= 0f };
 
     /// <summary>Damage of each bullet: the base plus upgrades.</summary>
     public float Damage { get; set; }
@@ -45,6 +52,7 @@ public sealed class Weapon : Component
     public void StartFire(Transform newTarget)
     {
         target = newTarget;
+        targetHealth = newTarget.Object.GetComponent<UnitHealth>();
         firing = true;
     }
 
@@ -61,13 +69,13 @@ public sealed class Weapon : Component
     {
         var time = Engine.Time.Time;
         if (!firing || !(nextFire < time)) return;
-        if (target is null || target.Object.IsDestroyed)
+        if (!HasLiveTarget)
         {
             StopFire();
             return;
         }
         nextFire = time + FireRate;
-        Shoot(target);
+        Shoot(target!);
         // Once per shot, however many bullets it had.
         Level.Instance?.AddNoiseLevel(noisePerShoot);
         muzzleFx?.Play();

@@ -96,7 +96,7 @@ public sealed class PlayerResources : Component
             return;
         }
         if (Work()) return;
-        if (target.transform is null) LookForPoint();
+        if (target.transform.OrNone() is null) LookForPoint();
         StopWorking();
     }
 
@@ -104,7 +104,7 @@ public sealed class PlayerResources : Component
     private bool Work()
     {
         var position = Transform.Position;
-        var atPoint = target.transform is { } point && Vec3.Distance(position, point.Position) < AT_POINT;
+        var atPoint = target.transform.OrNone() is { } point && Vec3.Distance(position, point.Position) < AT_POINT;
         if (atPoint && CanMoveToResources) Transform.Rotation = target.transform!.Rotation;
         var allowed = atPoint || !CanMoveToResources;
         if (!allowed || Engine.Physics.OverlapSphere(position, useSpotRadius, resourceSpots, resourceSpotsMask) == 0) return false;
