@@ -132,6 +132,24 @@ public sealed class GatheringTests
         Assert.Empty(((Noisefall.Tests.Game.Raid.ScriptedMovement)stage.Squad.Units[0]).Destinations);
     }
 
+    // Mining speed level 17 once gave a delay of -0.01 s: a use every physics step.
+    [Theory]
+    [InlineData(-0.51f)]
+    [InlineData(-5f)]
+    public void Upgrades_past_the_floor_of_the_use_delay_gather_no_faster(float upgrade)
+    {
+        using var stage = Stage(survivors: Vec3.Zero);
+        var spot = Spot(stage, "Crate", new Vec3(1.9f, 0f, 0f), maxUses: 100);
+        var gathering = Gatherer(stage, 0, canMove: false);
+        gathering.AddUseRate(upgrade);
+        stage.Frames(1);
+        gathering.Enabled = true;
+
+        stage.Step(1f);
+
+        Assert.InRange(spot.Uses, 8, 10);
+    }
+
     [Fact]
     public void A_full_squad_backpack_stops_every_gatherer()
     {

@@ -114,6 +114,26 @@ public class WeaponTests
         Assert.Equal(0.3f, gun.Weapon.FireRate);
     }
 
+    // Attack speed level 40 once gave a delay of -0.3 s: a shot every frame.
+    [Theory]
+    [InlineData(-0.25f, 0.1f)]
+    [InlineData(-0.6f, 0.1f)]
+    [InlineData(-0.1f, 0.2f)]
+    public void Upgrades_past_the_floor_of_the_fire_delay_shoot_no_faster(float upgrade, float delay)
+    {
+        using var game = new TestGame();
+        var gun = NewGun(game);
+        gun.Weapon.FireRate += upgrade;
+        var target = Dummy("Zombie", new Vec3(0f, 0f, 50f));
+        game.Frames(1, 0.01f);
+
+        gun.Weapon.StartFire(target.Transform);
+        game.Frames(100, 0.01f);
+
+        var gaps = gun.Shots.Zip(gun.Shots.Skip(1), (a, b) => MathF.Round(b - a, 3)).Distinct();
+        Assert.Equal([MathF.Round(delay + 0.01f, 3)], gaps);
+    }
+
     [Fact]
     public void Each_shot_adds_its_noise_once_whatever_the_bullet_count()
     {

@@ -13,6 +13,8 @@ public sealed class Weapon : Component
 
     public float bulletDamage = 10f;
     public float fireRate = 0.3f;
+    /// <summary>The shortest delay between shots, whatever the upgrades: levels that would go below it fire no faster.</summary>
+    public float minFireRate = 0.1f;
     public float spread;
     public bool uniformSpread;
     public int bulletsPerShot = 1;
@@ -38,7 +40,7 @@ public sealed class Weapon : Component
     /// <summary>Damage of each bullet: the base plus upgrades.</summary>
     public float Damage { get; set; }
 
-    /// <summary>Delay between shots in seconds: the base plus upgrades (larger is slower).</summary>
+    /// <summary>Delay between shots in seconds: the base plus upgrades (larger is slower), used no shorter than <see cref="minFireRate"/>.</summary>
     public float FireRate { get; set; }
 
     public event Action? OnShoot;
@@ -74,7 +76,7 @@ public sealed class Weapon : Component
             StopFire();
             return;
         }
-        nextFire = time + FireRate;
+        nextFire = time + MathF.Max(FireRate, minFireRate);
         Shoot(target!);
         // Once per shot, however many bullets it had.
         Level.Instance?.AddNoiseLevel(noisePerShoot);

@@ -17,6 +17,8 @@ public sealed class PlayerResources : Component
     public InteractivePointDetection interactivePointDetection = null!;
     public float useSpotRadius = 2f;
     public float useRate = 0.5f;
+    /// <summary>The shortest delay between uses, whatever the upgrades: levels that would go below it gather no faster.</summary>
+    public float minUseRate = 0.1f;
     public int resourceSpotsMask;
     public SceneObject? axeModel;
     public SceneObject? weaponModel;
@@ -33,7 +35,7 @@ public sealed class PlayerResources : Component
     /// <summary>False: the unit works where it stands and never walks to working points.</summary>
     public bool CanMoveToResources { get; set; } = true;
 
-    /// <summary>The delay actually used between two uses: the base plus upgrades.</summary>
+    /// <summary>The delay between two uses: the base plus upgrades, used no shorter than <see cref="minUseRate"/>.</summary>
     public float UseRate { get; set; }
 
     /// <summary>True while the unit works a spot.</summary>
@@ -117,7 +119,7 @@ public sealed class PlayerResources : Component
         {
             if (!inCamp) squadBackpack?.UseSpot(ResourceSpot.COUNT_PER_USE);
             spot.UseSpot(Object);
-            nextUse = time + UseRate;
+            nextUse = time + MathF.Max(UseRate, minUseRate);
         }
         return inCamp || squadBackpack is not { IsFilled: true };
     }
