@@ -1,5 +1,6 @@
 using Noisefall.Platform.Hosting;
 using Noisefall.Platform.Raylib;
+using Noisefall.Platform.Raylib.Window;
 
 namespace Noisefall;
 
@@ -30,6 +31,11 @@ public static class Program
         {
             Console.Error.WriteLine(e.Message);
             return 2;
+        }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
         }
     }
 
