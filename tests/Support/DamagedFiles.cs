@@ -11,7 +11,7 @@ public static class DamagedFiles
     {
         using var mkfifo = Process.Start(new ProcessStartInfo("mkfifo", [path]) { UseShellExecute = false })!;
         mkfifo.WaitForExit();
-        Assert.Equal(0, mkfifo.ExitCode);
+        if (mkfifo.ExitCode != 0) throw new InvalidOperationException($"mkfifo {path} failed with {mkfifo.ExitCode}");
     }
 
     /// <summary>
@@ -35,7 +35,7 @@ public static class DamagedFiles
     public static T WithoutHanging<T>(Func<T> action, int seconds = 30)
     {
         var task = Task.Run(action);
-        Assert.True(task.Wait(TimeSpan.FromSeconds(seconds)), "the call never returned");
-        return task.Result;
+        if (!task.Wait(TimeSpan.FromSeconds(seconds))) throw new TimeoutException($"the call had not returned after {seconds} s: it hangs");
+        return task.GetAwaiter().GetResult();
     }
 }
