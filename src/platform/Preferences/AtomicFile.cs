@@ -1,5 +1,5 @@
-using Noisefall.Platform.Files;
 using System.Text;
+using Noisefall.Platform.Files;
 
 namespace Noisefall.Platform.Preferences;
 

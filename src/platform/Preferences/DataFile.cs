@@ -1,6 +1,6 @@
-using Noisefall.Platform.Files;
 using System.Buffers;
 using System.Text.Unicode;
+using Noisefall.Platform.Files;
 
 namespace Noisefall.Platform.Preferences;
 

@@ -15,20 +15,9 @@ public sealed class UnitShootingTests : IDisposable
 
     public UnitShootingTests()
     {
-        var bullet = new CodeTemplate("Bullet", o =>
-        {
-            var b = o.AddComponent<Bullet>();
-            b.speed = 40f;
-            b.collisionMask = LayerMask.Of(ZOMBIE_LAYER);
-        });
         using var batch = game.Engine.Scenes.BeginBatch();
         var obj = new SceneObject("Shooter");
-        var muzzle = new SceneObject("Muzzle");
-        muzzle.Transform.SetParent(obj.Transform);
-        muzzle.Transform.LocalPosition = new Vec3(0f, 1f, 0f);
-        gun = obj.AddComponent<Weapon>();
-        gun.bulletTemplate = bullet.Root<Bullet>();
-        gun.shootPoint = muzzle.Transform;
+        gun = MountGun(obj, bulletSpeed: 40f);
         gun.OnShoot += () => shotAt.Add(gun.Target!);
         var detection = obj.AddComponent<UnitTargetDetection>();
         detection.radius = 30f;

@@ -1,4 +1,3 @@
-using Noisefall.Platform.Physics;
 using Noisefall.Platform.Scenes;
 using Noisefall.Tests.Support;
 using static Noisefall.Tests.Game.Raid.RaidFixture;
@@ -27,22 +26,10 @@ public class WeaponTests
     // A gun at the origin, its muzzle 1 m up and pointing along `heading`; bullets fly slowly on layer 9.
     private static Gun NewGun(TestGame game, float heading = 0f, int bullets = 1, float spread = 0f, float damage = 10f, float speed = 1f, float flight = 10f)
     {
-        var bullet = new CodeTemplate("Bullet", o =>
-        {
-            var b = o.AddComponent<Bullet>();
-            b.speed = speed;
-            b.timeToDestroy = flight;
-            b.collisionMask = LayerMask.Of(ZOMBIE_LAYER);
-        });
         using var batch = game.Engine.Scenes.BeginBatch();
         var obj = new SceneObject("Gun");
-        var muzzle = new SceneObject("Muzzle");
-        muzzle.Transform.SetParent(obj.Transform);
-        muzzle.Transform.LocalPosition = new Vec3(0f, 1f, 0f);
+        var weapon = MountGun(obj, speed, flight);
         obj.Transform.EulerAngles = new Vec3(0f, heading, 0f);
-        var weapon = obj.AddComponent<Weapon>();
-        weapon.bulletTemplate = bullet.Root<Bullet>();
-        weapon.shootPoint = muzzle.Transform;
         weapon.bulletsPerShot = bullets;
         weapon.spread = spread;
         weapon.uniformSpread = true;

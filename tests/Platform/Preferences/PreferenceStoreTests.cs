@@ -106,9 +106,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
         Assert.Contains("is a named pipe, not a regular file", Assert.Single(log.Lines).Text);
         Assert.True(File.Exists(FilePath + ".unreadable-1"));
-        store.SetInt("a", 1);
-        store.Flush();
-        Assert.Equal(1, new PreferenceStore(log, FilePath).GetInt("a"));
+        AssertSavesAfresh(store);
     }
 
     [Fact]
@@ -121,9 +119,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
         Assert.Contains("is a folder, not a regular file", Assert.Single(log.Lines).Text);
         Assert.True(Directory.Exists(FilePath + ".unreadable-2"));
-        store.SetInt("a", 1);
-        store.Flush();
-        Assert.Equal(1, new PreferenceStore(log, FilePath).GetInt("a"));
+        AssertSavesAfresh(store);
     }
 
     [Fact]
@@ -245,9 +241,15 @@ public sealed class PreferenceStoreTests : IDisposable
 
     private void AssertFreshSavesLeave(string kept, byte[] content, PreferenceStore store)
     {
+        AssertSavesAfresh(store);
+        Assert.Equal(content, File.ReadAllBytes(kept));
+    }
+
+    // A save after the damaged file was moved aside writes a fresh file that reads back.
+    private void AssertSavesAfresh(PreferenceStore store)
+    {
         store.SetInt("x", 1);
         store.Flush();
-        Assert.Equal(content, File.ReadAllBytes(kept));
         Assert.Equal(1, new PreferenceStore(log, FilePath).GetInt("x"));
     }
 
