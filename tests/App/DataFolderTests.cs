@@ -22,6 +22,7 @@ public sealed class DataFolderTests : IDisposable
         { "invalid UTF-8", "{ \"ints\": { \"M_Resource_w\u00FFod\": 5 } }" },
         { "folder", "" },
         { "pipe", "" },
+        { "first kept name taken by a folder", "{ broken" },
     };
 
     [SkippableTheory]
@@ -34,14 +35,31 @@ public sealed class DataFolderTests : IDisposable
         if (damage == "folder") Directory.CreateDirectory(Preferences);
         else if (damage == "pipe") DamagedFiles.Fifo(Preferences);
         else File.WriteAllBytes(Preferences, bytes);
+        var firstNameTaken = damage.StartsWith("first kept name", StringComparison.Ordinal);
+        if (firstNameTaken) Directory.CreateDirectory(Preferences + ".unreadable-1");
 
         Assert.Equal(0, DamagedFiles.WithoutHanging(() => Run(data)));
 
-        var aside = Preferences + ".unreadable-1";
+        var aside = Preferences + (firstNameTaken ? ".unreadable-2" : ".unreadable-1");
         Assert.True(Path.Exists(aside));
         if (text.Length > 0) Assert.Equal(bytes, File.ReadAllBytes(aside));
         var log = File.ReadAllLines(Path.Combine(data, "noisefall.log"));
         Assert.Single(log, l => l.Contains("preferences.json could not be read", StringComparison.Ordinal));
+    }
+
+    // Moving the file aside fails (the kept name would be too long a path for the system): the game
+    // still starts, on defaults in memory, and never writes over the file it could not read.
+    [Fact]
+    public void A_start_on_a_damaged_file_that_cannot_be_kept_aside_runs_and_leaves_the_file_untouched()
+    {
+        var deep = DamagedFiles.FolderTooDeepToKeepAside(data, "preferences.json");
+        var file = Path.Combine(deep, "preferences.json");
+        File.WriteAllText(file, "{ \"ints\": { \"M_Resource_wood\": 7, \"M_Resource_wood\": 8 } }");
+
+        Assert.Equal(0, Run(deep));
+
+        Assert.Equal("{ \"ints\": { \"M_Resource_wood\": 7, \"M_Resource_wood\": 8 } }", File.ReadAllText(file));
+        Assert.Single(File.ReadAllLines(Path.Combine(deep, "noisefall.log")), l => l.Contains("nor kept aside", StringComparison.Ordinal));
     }
 
     [Fact]
