@@ -51,6 +51,18 @@ internal static partial class NativeFiles
         }
     }
 
+    /// <summary>What stands at <paramref name="path"/> when it is neither missing nor a regular file ("a named pipe"), else none.</summary>
+    public static string? NotARegularFile(string path)
+    {
+        if (!Path.Exists(path)) return null;
+        if (!Native) return Directory.Exists(path) ? "a folder" : null;
+        var fd = open(path, O_RDONLY | O_NONBLOCK | O_CLOEXEC);
+        if (fd < 0) return null;
+        using var handle = new SafeFileHandle(fd, ownsHandle: true);
+        var kind = KindOf(fd, path);
+        return kind == S_IFREG ? null : Describe(kind);
+    }
+
     /// <summary>The whole content of the regular file at <paramref name="path"/>.</summary>
     public static byte[] ReadRegularFile(string path)
     {

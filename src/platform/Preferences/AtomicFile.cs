@@ -50,7 +50,14 @@ public static class AtomicFile
             if (Path.Exists(aside) || IsLink(aside)) continue;
             if (Directory.Exists(path) && !IsLink(path)) Directory.Move(path, aside);
             else File.Move(path, aside);
-            NativeFiles.SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            try
+            {
+                NativeFiles.SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            }
+            catch (IOException)
+            {
+                // The move is done; only its reaching the disk before a power loss is not certain.
+            }
             return aside;
         }
     }
