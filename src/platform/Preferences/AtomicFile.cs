@@ -11,8 +11,10 @@ public static class AtomicFile
 {
     private static int writes;
 
+    /// <summary>Replaces <paramref name="path"/> whole with <paramref name="text"/> in UTF-8.</summary>
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, Encoding.UTF8.GetBytes(text));
 
+    /// <summary>Replaces <paramref name="path"/> whole with <paramref name="bytes"/>; creates its folder when missing.</summary>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
         var full = Path.GetFullPath(path);

@@ -79,13 +79,16 @@ public sealed class DataFile(string path)
 public sealed class UnreadableDataFileException(string path, string reason, string? keptAs, string? keepAsideFailure, Exception cause)
     : IOException(Describe(path, reason, keptAs, keepAsideFailure), cause)
 {
+    /// <summary>The file that could not be read.</summary>
     public string FilePath { get; } = path;
 
     /// <summary>What was wrong with the file.</summary>
     public string Reason { get; } = reason;
 
+    /// <summary>Where the original was moved, or none.</summary>
     public string? KeptAs { get; } = keptAs;
 
+    /// <summary>Why the original could not be moved, or none when it was.</summary>
     public string? KeepAsideFailure { get; } = keepAsideFailure;
 
     private static string Describe(string path, string reason, string? keptAs, string? keepAsideFailure) =>

@@ -213,7 +213,7 @@ public sealed class PreferenceStoreTests : IDisposable
     {
         var random = new Random(20261225);
         var good = Encoding.UTF8.GetBytes(GoodFile);
-        for (var round = 0; round < 300; round++)
+        for (var round = 0; round < 400; round++)
         {
             var damaged = Mutate(good, random);
             foreach (var entry in Directory.GetFileSystemEntries(folder)) File.Delete(entry);
