@@ -22,6 +22,12 @@ public sealed record EngineOptions
     /// <summary>The player's data folder (preferences, file store, log); none keeps everything in memory.</summary>
     public string? DataFolder { get; init; }
 
+    /// <summary>Name of the log file in <see cref="DataFolder"/>; the host names it after its game.</summary>
+    public string LogFileName { get; init; } = "game.log";
+
+    /// <summary>Name of the preference store's file in <see cref="DataFolder"/>.</summary>
+    public string PreferencesFileName { get; init; } = "preferences.json";
+
     /// <summary>Seed of the one random source.</summary>
     public ulong Seed { get; init; } = 1;
 
@@ -59,8 +65,8 @@ public sealed class Engine : IDisposable
         if (Options.DataFolder is { } folder)
         {
             Directory.CreateDirectory(folder);
-            Log.OpenFile(Path.Combine(folder, "noisefall.log"));
-            Preferences = new PreferenceStore(Log, Path.Combine(folder, "preferences.json"));
+            Log.OpenFile(Path.Combine(folder, Options.LogFileName));
+            Preferences = new PreferenceStore(Log, Path.Combine(folder, Options.PreferencesFileName));
         }
         else
         {

@@ -37,8 +37,8 @@ public enum ConditionMode
 
 /// <summary>
 /// An animation controller: named parameters and layers of states joined by transitions, shared
-/// by every model that uses it (survivors share one, zombies another). A data asset, e.g.
-/// <c>assets/animation/Zombie</c>. States play procedural clips on the model's bones.
+/// by every model that uses it (a crowd of figures shares one). A data asset, e.g.
+/// <c>assets/animation/Walker</c>. States play procedural clips on the model's bones.
 /// </summary>
 public sealed class AnimatorController : DataAsset
 {
@@ -86,8 +86,12 @@ public sealed class AnimatorState
 {
     public string name = "";
 
-    /// <summary>The clip played; <see cref="ClipKind.None"/> moves nothing (an idle upper layer).</summary>
-    public ClipKind clip;
+    /// <summary>The kind of clip played (<see cref="ClipKinds"/>); <see cref="ClipKinds.None"/> moves nothing (an idle upper layer).</summary>
+    public string clip
+    {
+        get;
+        set => field = ClipKinds.TryGet(value, out _) ? value : throw new ArgumentException(ClipKinds.Describe(value));
+    } = ClipKinds.None;
 
     /// <summary>Playback speed factor.</summary>
     public float speed = 1f;

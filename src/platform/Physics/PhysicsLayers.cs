@@ -26,7 +26,7 @@ public struct LayerPair
 /// </summary>
 public sealed class PhysicsLayers : Component
 {
-    /// <summary>Layer pairs that do not touch, e.g. pick-ups (9) and zombies (6): <c>[{ "a": 9, "b": 6 }]</c>.</summary>
+    /// <summary>Layer pairs that do not touch, e.g. layers 9 and 6: <c>[{ "a": 9, "b": 6 }]</c>.</summary>
     public List<LayerPair> ignoredPairs = [];
 
     protected internal override void OnEnabled()

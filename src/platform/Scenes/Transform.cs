@@ -212,7 +212,7 @@ public sealed class Transform
     /// <summary>A local direction in world space (rotation only).</summary>
     public Vec3 TransformDirection(Vec3 local) => Vec3.Transform(local, Rotation);
 
-    /// <summary>The child named <paramref name="path"/> ("Model/Gun" walks down by names), or none.</summary>
+    /// <summary>The child named <paramref name="path"/> ("Model/Hand" walks down by names), or none.</summary>
     public Transform? Find(string path)
     {
         var current = this;

@@ -7,7 +7,7 @@ namespace Noisefall.Platform.UI;
 /// Paints layers of signed-distance shapes into a square RGBA picture, each layer over the ones
 /// before, with one pixel of anti-aliasing at every edge.
 /// </summary>
-internal sealed class IconPainter
+public sealed class IconPainter
 {
     private readonly int size;
     private readonly Vector4[] pixels;

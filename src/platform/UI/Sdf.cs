@@ -4,7 +4,7 @@ namespace Noisefall.Platform.UI;
 /// Signed distances to simple shapes (negative inside), in the icon's unit square (−1..1, y up).
 /// Unions take the minimum, cut-outs the maximum with the negated shape.
 /// </summary>
-internal static class Sdf
+public static class Sdf
 {
     public static float Circle(Vec2 p, Vec2 centre, float radius) => Vec2.Distance(p, centre) - radius;
 
