@@ -56,6 +56,7 @@ public sealed class Engine : IDisposable
     private readonly Action<Component, Exception> reportError;
     private bool disposed;
 
+    /// <summary>A new running game, ambient on this thread of execution until it is disposed.</summary>
     public Engine(EngineOptions? options = null)
     {
         Options = options ?? new EngineOptions();
@@ -95,22 +96,31 @@ public sealed class Engine : IDisposable
     /// <summary>The running game, or none.</summary>
     public static Engine? CurrentOrNull => Ambient.Value;
 
+    /// <summary>How this engine was set up.</summary>
     public EngineOptions Options { get; }
 
+    /// <summary>The log (console, file, and what tests read).</summary>
     public EngineLog Log { get; }
 
+    /// <summary>The game clock: time, frame delta, time scale.</summary>
     public GameClock Time { get; }
 
+    /// <summary>The one seeded random source of the game.</summary>
     public RandomSource Random { get; }
 
+    /// <summary>The preference store of this game.</summary>
     public PreferenceStore Preferences { get; }
 
+    /// <summary>What the host wrote of this frame's input.</summary>
     public InputState Input { get; }
 
+    /// <summary>The scene: objects, loading, queries, destruction.</summary>
     public SceneManager Scenes { get; }
 
+    /// <summary>The frame routines.</summary>
     public RoutineScheduler Routines { get; }
 
+    /// <summary>What the host draws: cameras, renderers, lights.</summary>
     public RenderWorld Rendering { get; }
 
     /// <summary>Running tweens and sequences.</summary>

@@ -155,12 +155,14 @@ public sealed class Animator : Component, ISlotted
         bonesBound = true;
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnabled()
     {
         if (!bonesBound) Rebind();
         Engine.Animation.Add(this);
     }
 
+    /// <inheritdoc/>
     protected internal override void OnDisabled() => Engine.Animation.Remove(this);
 
     /// <summary>One animation step: times advance, transitions fire, bones are posed.</summary>

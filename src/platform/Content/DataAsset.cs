@@ -13,5 +13,6 @@ public abstract class DataAsset
     /// <summary>The asset's name: the last part of its path.</summary>
     public string Name => AssetPath.Length == 0 ? GetType().Name : AssetPath[(AssetPath.LastIndexOf('/') + 1)..];
 
+    /// <inheritdoc/>
     public override string ToString() => AssetPath.Length == 0 ? GetType().Name : AssetPath;
 }

@@ -5,8 +5,10 @@ namespace Noisefall.Platform.Preferences;
 /// <summary>Whole-file writes that never leave a torn file behind: temp file, flush to disk, rename over.</summary>
 public static class AtomicFile
 {
+    /// <summary>Replaces <paramref name="path"/> with <paramref name="text"/> in one step: a temporary file, then a rename.</summary>
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, Encoding.UTF8.GetBytes(text));
 
+    /// <summary>Replaces <paramref name="path"/> with <paramref name="bytes"/> in one step: a temporary file, then a rename.</summary>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
         var full = Path.GetFullPath(path);

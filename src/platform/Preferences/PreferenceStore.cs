@@ -45,14 +45,19 @@ public sealed class PreferenceStore
     /// <summary>True when a write has not reached the disk yet.</summary>
     public bool HasUnsavedChanges => dirty;
 
+    /// <summary>True when <paramref name="key"/> holds a value.</summary>
     public bool HasKey(string key) => ints.ContainsKey(key) || floats.ContainsKey(key) || strings.ContainsKey(key);
 
+    /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
     public int GetInt(string key, int defaultValue = 0) => ints.TryGetValue(key, out var v) ? v : defaultValue;
 
+    /// <summary>The number under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
     public float GetFloat(string key, float defaultValue = 0f) => floats.TryGetValue(key, out var v) ? v : defaultValue;
 
+    /// <summary>The text under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
     public string GetString(string key, string defaultValue = "") => strings.TryGetValue(key, out var v) ? v : defaultValue;
 
+    /// <summary>Stores an integer under <paramref name="key"/>.</summary>
     public void SetInt(string key, int value)
     {
         RemoveOtherKinds(key, ints);
@@ -60,6 +65,7 @@ public sealed class PreferenceStore
         MarkDirty();
     }
 
+    /// <summary>Stores a number under <paramref name="key"/>.</summary>
     public void SetFloat(string key, float value)
     {
         RemoveOtherKinds(key, floats);
@@ -67,6 +73,7 @@ public sealed class PreferenceStore
         MarkDirty();
     }
 
+    /// <summary>Stores a text under <paramref name="key"/>.</summary>
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
@@ -75,6 +82,7 @@ public sealed class PreferenceStore
         MarkDirty();
     }
 
+    /// <summary>Removes <paramref name="key"/> and its value.</summary>
     public void DeleteKey(string key)
     {
         if (ints.Remove(key) | floats.Remove(key) | strings.Remove(key)) MarkDirty();

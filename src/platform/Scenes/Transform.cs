@@ -71,6 +71,7 @@ public sealed class Transform
     /// <summary>Increases every time the world placement of this transform may have changed.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Position relative to the parent.</summary>
     public Vec3 LocalPosition
     {
         get => localPosition;
@@ -81,6 +82,7 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Rotation relative to the parent.</summary>
     public Quat LocalRotation
     {
         get => localRotation;
@@ -99,6 +101,7 @@ public sealed class Transform
         Invalidate();
     }
 
+    /// <summary>Scale relative to the parent.</summary>
     public Vec3 LocalScale
     {
         get => localScale;

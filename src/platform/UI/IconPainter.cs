@@ -12,6 +12,7 @@ public sealed class IconPainter
     private readonly int size;
     private readonly Vector4[] pixels;
 
+    /// <summary>An empty square picture <paramref name="size"/> pixels wide.</summary>
     public IconPainter(int size)
     {
         this.size = size;
@@ -52,6 +53,7 @@ public sealed class IconPainter
             ? new Color(color.R * factor, color.G * factor, color.B * factor, color.A)
             : Color.Lerp(color, Color.White, factor - 1f).WithAlpha(color.A);
 
+    /// <summary>The picture as RGBA bytes, rows from the top.</summary>
     public byte[] ToRgba()
     {
         var bytes = new byte[pixels.Length * 4];

@@ -47,8 +47,10 @@ public sealed class Sprite : DataAsset
         pixels = rgba;
     }
 
+    /// <summary>Width in pixels.</summary>
     public int Width => Drawn().width;
 
+    /// <summary>Height in pixels.</summary>
     public int Height => Drawn().height;
 
     /// <summary>The RGBA pixels, rows from the top.</summary>
