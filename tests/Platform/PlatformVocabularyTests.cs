@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Text.RegularExpressions;
 using Noisefall.Platform;
+using Noisefall.Tests.Support;
 
 namespace Noisefall.Tests.Platform;
 
@@ -49,7 +50,7 @@ public partial class PlatformVocabularyTests
     [Fact]
     public void No_source_file_of_the_platform_names_the_game_in_its_path_or_its_text()
     {
-        var folder = Path.Combine(RepositoryRoot(), "src", "platform");
+        var folder = Path.Combine(Repository.Root, "src", "platform");
         var offenders = new List<string>();
         foreach (var file in Directory.EnumerateFiles(folder, "*.cs", SearchOption.AllDirectories))
         {
@@ -72,11 +73,4 @@ public partial class PlatformVocabularyTests
     [InlineData("Campaign", false)]
     public void Words_are_matched_whole_inside_a_name(string name, bool gameWord) =>
         Assert.Equal(gameWord, GameWordsIn(name).Any());
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Noisefall.slnx"))) return dir.FullName;
-        throw new DirectoryNotFoundException("No repository above " + AppContext.BaseDirectory);
-    }
 }
