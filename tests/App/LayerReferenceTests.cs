@@ -72,7 +72,7 @@ public class LayerReferenceTests
     public void Every_folder_of_tests_is_a_project_so_no_test_file_is_left_out_of_the_build()
     {
         var tests = Path.Combine(Repository.Root, "tests");
-        var folders = Directory.GetDirectories(tests).Select(Path.GetFileName).Order().ToArray();
+        var folders = Directory.GetDirectories(tests).Select(Path.GetFileName).Where(name => name is not ("bin" or "obj")).Order().ToArray();
 
         Assert.Equal(TestLayers().Select(row => (string)row[0]).Order().ToArray(), folders);
         Assert.Empty(Directory.GetFiles(tests, "*.cs"));
