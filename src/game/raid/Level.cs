@@ -22,7 +22,7 @@ public sealed partial class Level : SingletonMono<Level>
     private bool noiseLevelExceeded;
     private float comingTimer;
 
-    // The director (the rest of this class) counts the countdown down while this is set.
+    // Set here when the meter fills; the director (Level.Director.cs) counts the countdown down.
     private bool comingTimerActive;
 
     public float MaxNoiseLevel => maxNoiseLevel;
@@ -42,7 +42,8 @@ public sealed partial class Level : SingletonMono<Level>
     /// <summary>The meter filled; the countdown runs.</summary>
     public event Action? OnNoiseLevelExceeded;
 
-    // Raised by the director (the rest of this class).
+    // Raised by the director (Level.Director.cs).
+
     /// <summary>The horde is dead; the way back is open.</summary>
     public event Action? OnHordeDefeated;
 
