@@ -14,6 +14,7 @@ public sealed class AudioCapture : IAudioSink, IDisposable
     private double owed;
     private double sumOfSquares;
 
+    /// <summary>A capture into <paramref name="stream"/>, which it owns from now on.</summary>
     public AudioCapture(Stream stream)
     {
         this.stream = stream;
@@ -29,6 +30,7 @@ public sealed class AudioCapture : IAudioSink, IDisposable
     /// <summary>Seconds of output so far.</summary>
     public double Seconds => (double)file.Frames / SoftwareMixer.OUTPUT_RATE;
 
+    /// <inheritdoc/>
     public void Pump(SoftwareMixer mixer, float unscaledDelta)
     {
         owed += unscaledDelta * (double)SoftwareMixer.OUTPUT_RATE;
@@ -52,6 +54,7 @@ public sealed class AudioCapture : IAudioSink, IDisposable
         }
     }
 
+    /// <summary>Finishes the file's header and closes the stream.</summary>
     public void Dispose()
     {
         file.Dispose();

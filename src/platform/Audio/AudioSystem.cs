@@ -54,8 +54,10 @@ public sealed class AudioSystem
     /// <summary>The cosmetic random source of sound: play variation, and timing of idle sounds.</summary>
     public RandomSource Random { get; }
 
+    /// <summary>The player's volumes, as read at the last frame's end.</summary>
     public AudioVolumes Volumes { get; } = new();
 
+    /// <summary>The music and its layer.</summary>
     public MusicChannel Music { get; }
 
     /// <summary>Where sounds are heard from: the main camera's place, once a frame.</summary>

@@ -34,11 +34,13 @@ public sealed class RecordingAudio : IAudioBackend
     /// <summary>Sounds the game got ready ahead of their first play.</summary>
     public List<SoundAsset> Prepared { get; } = [];
 
+    /// <inheritdoc/>
     public void Prepare(IReadOnlyList<SoundAsset> sounds) => Prepared.AddRange(sounds);
 
     /// <summary>The played voices of the sound named <paramref name="name"/>.</summary>
     public List<PlayedSound> Of(string name) => Played.Where(p => p.Name == name).ToList();
 
+    /// <inheritdoc/>
     public void Start(int voice, in VoiceStart start)
     {
         Stop(voice);
@@ -47,16 +49,19 @@ public sealed class RecordingAudio : IAudioBackend
         sounding[voice] = played;
     }
 
+    /// <inheritdoc/>
     public void Change(int voice, float gain, float pan)
     {
         if (sounding.TryGetValue(voice, out var played)) played.CurrentGain = gain;
     }
 
+    /// <inheritdoc/>
     public void Stop(int voice)
     {
         if (sounding.Remove(voice, out var played)) played.Sounding = false;
     }
 
+    /// <inheritdoc/>
     public void EndFrame(float unscaledDelta)
     {
         time += unscaledDelta;

@@ -38,6 +38,7 @@ public sealed class SoftwareMixer(IAudioSink sink) : IAudioBackend
         }
     }
 
+    /// <inheritdoc/>
     public void Start(int voice, in VoiceStart start)
     {
         var samples = Clip(start.Sound);
@@ -55,6 +56,7 @@ public sealed class SoftwareMixer(IAudioSink sink) : IAudioBackend
         };
     }
 
+    /// <inheritdoc/>
     public void Change(int voice, float gain, float pan)
     {
         ref var v = ref voices[voice];
@@ -62,6 +64,7 @@ public sealed class SoftwareMixer(IAudioSink sink) : IAudioBackend
         Weights(gain, pan, out v.TargetLeft, out v.TargetRight);
     }
 
+    /// <inheritdoc/>
     public void Stop(int voice)
     {
         ref var v = ref voices[voice];
@@ -71,6 +74,7 @@ public sealed class SoftwareMixer(IAudioSink sink) : IAudioBackend
         v.TargetRight = 0f;
     }
 
+    /// <inheritdoc/>
     public void EndFrame(float unscaledDelta) => sink.Pump(this, unscaledDelta);
 
     /// <summary>Renders the sounds not rendered yet, side by side on the machine's cores (each render stands alone).</summary>

@@ -11,6 +11,7 @@ public static class Synthesizer
     /// <summary>Samples per second of rendered sounds.</summary>
     public const int SampleRate = 22050;
 
+    /// <summary>The samples of <paramref name="sound"/> at <see cref="SampleRate"/>, one per sample of its duration.</summary>
     public static float[] Render(SoundAsset sound)
     {
         var samples = new float[Math.Max(1, (int)MathF.Ceiling(sound.Duration * SampleRate))];

@@ -3,10 +3,19 @@ namespace Noisefall.Platform.Audio;
 /// <summary>The shape of a tone's wave.</summary>
 public enum Waveform
 {
+    /// <summary>A pure tone.</summary>
     Sine,
+
+    /// <summary>Soft and hollow, with odd overtones falling fast.</summary>
     Triangle,
+
+    /// <summary>Hollow and buzzing.</summary>
     Square,
+
+    /// <summary>Bright and buzzing, every overtone.</summary>
     Saw,
+
+    /// <summary>Random values held for one cycle of the frequency: hiss, rumble, crackle.</summary>
     Noise,
 }
 
@@ -17,6 +26,7 @@ public enum Waveform
 /// </summary>
 public sealed class Tone
 {
+    /// <summary>The wave's shape.</summary>
     public Waveform wave = Waveform.Sine;
 
     /// <summary>Seconds from the sound's start.</summary>
@@ -37,6 +47,7 @@ public sealed class Tone
     /// <summary>How fast the gain falls after the attack, per second (0 holds it).</summary>
     public float decay;
 
+    /// <summary>Loudness of the tone within its sound.</summary>
     public float gain = 1f;
 
     /// <summary>Hertz above which the tone is softened (0: no filter).</summary>
@@ -48,6 +59,7 @@ public sealed class Tone
     /// <summary>Depth of a slow wobble of the gain, 0 to 1, at <see cref="tremoloRate"/> hertz.</summary>
     public float tremolo;
 
+    /// <summary>Hertz of the tremolo.</summary>
     public float tremoloRate = 5f;
 
     /// <summary>Times the tone sounds.</summary>

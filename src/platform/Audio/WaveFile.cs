@@ -11,6 +11,7 @@ public sealed class WaveFile : IDisposable
     private readonly BinaryWriter writer;
     private long frames;
 
+    /// <summary>Starts a file of <paramref name="sampleRate"/> frames a second in <paramref name="stream"/>, which stays open.</summary>
     public WaveFile(Stream stream, int sampleRate)
     {
         this.stream = stream;
@@ -32,12 +33,14 @@ public sealed class WaveFile : IDisposable
     /// <summary>Frames written so far.</summary>
     public long Frames => frames;
 
+    /// <summary>Appends interleaved left and right samples, clamped to full scale.</summary>
     public void Write(ReadOnlySpan<float> interleaved)
     {
         foreach (var sample in interleaved) writer.Write((short)MathF.Round(Math.Clamp(sample, -1f, 1f) * short.MaxValue));
         frames += interleaved.Length / 2;
     }
 
+    /// <summary>Writes the sizes into the header.</summary>
     public void Dispose()
     {
         var dataBytes = frames * 4;

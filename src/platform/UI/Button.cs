@@ -78,8 +78,10 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
         if (IsInteractable) Engine.Audio.Play(hoverSound);
     }
 
+    /// <inheritdoc/>
     protected internal override void OnDisabled() => held = false;
 
+    /// <inheritdoc/>
     protected internal override void OnCreated()
     {
         var calls = new List<Action>(clickBindings.Count);
