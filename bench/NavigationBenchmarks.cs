@@ -1,4 +1,3 @@
-using BenchmarkDotNet.Attributes;
 using Noisefall.Platform;
 using Noisefall.Platform.Navigation;
 using Noisefall.Platform.Scenes;

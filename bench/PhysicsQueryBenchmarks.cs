@@ -1,4 +1,3 @@
-using BenchmarkDotNet.Attributes;
 using Noisefall.Platform;
 using Noisefall.Platform.Physics;
 using Noisefall.Platform.Physics.Internal;

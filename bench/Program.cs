@@ -1,4 +1,3 @@
-using BenchmarkDotNet.Running;
 using Noisefall.Bench.Game;
 
 namespace Noisefall.Bench;

@@ -1,4 +1,3 @@
-using BenchmarkDotNet.Attributes;
 using GameFramework.Core;
 using Noisefall.Platform;
 using Noisefall.Platform.Hosting;

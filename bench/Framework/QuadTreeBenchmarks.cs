@@ -1,4 +1,3 @@
-using BenchmarkDotNet.Attributes;
 using GameFramework.Core;
 
 namespace Noisefall.Bench.Framework;

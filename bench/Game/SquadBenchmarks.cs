@@ -1,4 +1,3 @@
-using BenchmarkDotNet.Attributes;
 using Noisefall.Platform;
 using Noisefall.Platform.Content;
 using Noisefall.Platform.Input;

@@ -19,6 +19,7 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<string>> pendingStrings = new(StringComparer.Ordinal);
     private readonly string? path;
     private readonly EngineLog log;
     private bool dirty;
@@ -45,13 +46,17 @@ public sealed class PreferenceStore
     /// <summary>True when a write has not reached the disk yet.</summary>
     public bool HasUnsavedChanges => dirty;
 
-    public bool HasKey(string key) => ints.ContainsKey(key) || floats.ContainsKey(key) || strings.ContainsKey(key);
+    public bool HasKey(string key) => ints.ContainsKey(key) || floats.ContainsKey(key) || strings.ContainsKey(key) || pendingStrings.ContainsKey(key);
 
     public int GetInt(string key, int defaultValue = 0) => ints.TryGetValue(key, out var v) ? v : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f) => floats.TryGetValue(key, out var v) ? v : defaultValue;
 
-    public string GetString(string key, string defaultValue = "") => strings.TryGetValue(key, out var v) ? v : defaultValue;
+    public string GetString(string key, string defaultValue = "")
+    {
+        Render(key);
+        return strings.TryGetValue(key, out var v) ? v : defaultValue;
+    }
 
     public void SetInt(string key, int value)
     {
@@ -75,9 +80,23 @@ public sealed class PreferenceStore
         MarkDirty();
     }
 
+    /// <summary>
+    /// Sets <paramref name="key"/> to a string that <paramref name="render"/> makes only when it is
+    /// needed: when the key is read or the store goes to disk. A value that changes many times a
+    /// second (the camp, at every delivery) then costs one rendering per disk write, not one per
+    /// change. The rendered string is kept; the next change sets the key again.
+    /// </summary>
+    public void SetStringLater(string key, Func<string> render)
+    {
+        ArgumentNullException.ThrowIfNull(render);
+        RemoveOtherKinds(key, pendingStrings);
+        pendingStrings[key] = render;
+        MarkDirty();
+    }
+
     public void DeleteKey(string key)
     {
-        if (ints.Remove(key) | floats.Remove(key) | strings.Remove(key)) MarkDirty();
+        if (ints.Remove(key) | floats.Remove(key) | strings.Remove(key) | pendingStrings.Remove(key)) MarkDirty();
     }
 
     /// <summary>Advances the store's clock by <paramref name="unscaledDelta"/>; writes to disk once a change is a second old.</summary>
@@ -92,6 +111,7 @@ public sealed class PreferenceStore
     {
         if (!dirty) return;
         dirty = false;
+        RenderAll();
         if (path is null) return;
         try
         {
@@ -118,6 +138,18 @@ public sealed class PreferenceStore
         if (!ReferenceEquals(keep, ints)) ints.Remove(key);
         if (!ReferenceEquals(keep, floats)) floats.Remove(key);
         if (!ReferenceEquals(keep, strings)) strings.Remove(key);
+        if (!ReferenceEquals(keep, pendingStrings)) pendingStrings.Remove(key);
+    }
+
+    private void Render(string key)
+    {
+        if (pendingStrings.Remove(key, out var render)) strings[key] = render();
+    }
+
+    private void RenderAll()
+    {
+        foreach (var (key, render) in pendingStrings) strings[key] = render();
+        pendingStrings.Clear();
     }
 
     private string Serialize()

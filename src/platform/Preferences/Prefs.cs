@@ -17,5 +17,7 @@ public static class Prefs
 
     public static void SetString(string key, string value) => Engine.Current.Preferences.SetString(key, value);
 
+    public static void SetStringLater(string key, Func<string> render) => Engine.Current.Preferences.SetStringLater(key, render);
+
     public static void DeleteKey(string key) => Engine.Current.Preferences.DeleteKey(key);
 }
