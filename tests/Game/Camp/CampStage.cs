@@ -73,7 +73,7 @@ internal sealed class CampStage : IDisposable
     public MapController Map { get; private set; } = null!;
 
     /// <summary>Starts a scene: dispose the result to end its creation batch (the scene is then wired and the save applied).</summary>
-    public IDisposable Scene(string stock = "A:0 B:0")
+    public IDisposable Scene(string stock = "A:0 B:0", bool withBuilder = true)
     {
         var batch = Engine.Scenes.BeginBatch();
         var rules = new SceneObject("Rules");
@@ -82,6 +82,7 @@ internal sealed class CampStage : IDisposable
         Stock.resourceTypes = [.. counts.Slots.Select(s => s.type)];
         foreach (var slot in counts.Slots) Engine.Preferences.SetInt(ResourcesController.RESOURCE_PREFS + slot.type.saveId, slot.count);
         Map = rules.AddComponent<MapController>();
+        if (!withBuilder) return batch;
 
         var player = new SceneObject("Player") { Layer = PLAYER_LAYER };
         player.AddComponent<Rigidbody>().isKinematic = true;
