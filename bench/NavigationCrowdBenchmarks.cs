@@ -1,3 +1,7 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Columns;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
 using Noisefall.Platform;
 using Noisefall.Platform.Navigation;
 using Noisefall.Platform.Physics;

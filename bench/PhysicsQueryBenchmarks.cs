@@ -1,3 +1,4 @@
+using BenchmarkDotNet.Attributes;
 using Noisefall.Platform;
 using Noisefall.Platform.Physics;
 using Noisefall.Platform.Physics.Internal;

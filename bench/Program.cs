@@ -1,3 +1,4 @@
+using BenchmarkDotNet.Running;
 using Noisefall.Bench.Game;
 
 namespace Noisefall.Bench;

@@ -1,3 +1,4 @@
+using BenchmarkDotNet.Attributes;
 using GameFramework.Core;
 using Noisefall.Platform;
 using Noisefall.Platform.Hosting;

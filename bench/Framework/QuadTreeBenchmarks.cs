@@ -1,3 +1,4 @@
+using BenchmarkDotNet.Attributes;
 using GameFramework.Core;
 
 namespace Noisefall.Bench.Framework;

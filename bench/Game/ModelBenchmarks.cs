@@ -1,3 +1,4 @@
+using BenchmarkDotNet.Attributes;
 using Noisefall.Platform;
 using Noisefall.Platform.Navigation;
 using Noisefall.Platform.Physics;

@@ -1,3 +1,4 @@
+using BenchmarkDotNet.Attributes;
 using Noisefall.Platform;
 
 namespace Noisefall.Bench.Game;

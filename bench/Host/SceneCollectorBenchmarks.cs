@@ -1,3 +1,4 @@
+using BenchmarkDotNet.Attributes;
 using Noisefall.Platform;
 using Noisefall.Platform.Raylib.Rendering;
 

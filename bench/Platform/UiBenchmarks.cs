@@ -1,3 +1,4 @@
+using BenchmarkDotNet.Attributes;
 using Noisefall.Platform;
 using Noisefall.Platform.Rendering;
 using Noisefall.Platform.Scenes;
