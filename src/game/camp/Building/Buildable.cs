@@ -1,3 +1,4 @@
+using Noisefall.Platform.Physics;
 using Noisefall.Platform.Scenes;
 using Noisefall.Platform.Tweening;
 
@@ -98,10 +99,15 @@ public sealed class Buildable : BaseObject
         if (count <= 0) return;
         OnDelivered?.Invoke(type, count);
         player ??= Engine.Scenes.FindFirst<PlayerBuilding>();
-        if (player is null || type.defaultTemplate is not { } template) return;
-        var start = player.Transform.Position;
+        if (player is not null && type.defaultTemplate is { } template) ShowPickup(template, player.Transform.Position, order);
+    }
+
+    // Apart from the delivery itself: the pick-up's callback captures it, and a capture would cost
+    // an allocation at every delivery, also of a kind that moved nothing.
+    private void ShowPickup(Resource template, Vec3 start, int order)
+    {
         var pickup = Instantiate(template, start, MathUtil.LookRotation(Engine.Random.InsideUnitSphere()));
-        if (pickup.GetComponent<Noisefall.Platform.Physics.Rigidbody>() is { } body) body.isKinematic = true;
+        if (pickup.GetComponent<Rigidbody>() is { } body) body.isKinematic = true;
         var flying = pickup.Object;
         pickup.Transform.TweenJump(Transform.Position, JUMP_HEIGHT, 1, JUMP_DURATION)
             .SetDelay(order * JUMP_STAGGER)
