@@ -20,6 +20,8 @@ public sealed class CampJourneyTests : IDisposable
     {
         var engine = new Engine(new EngineOptions { DataFolder = folder ?? data, Seed = 3, EchoLogToConsole = false, RethrowHandlerErrors = true });
         ShippedContent.Library().Attach(engine);
+        // A player who has played the tutorial raid: the loader opens the camp.
+        engine.Preferences.SetInt(TutorialProgress.PREF_TUTORIAL_DONE, 1);
         Assert.True(engine.Scenes.LoadNow("scenes/Loader"), engine.Scenes.LastLoadError?.Message);
         Until(engine, () => engine.Scenes.CurrentScene == CAMP, 5f);
         return engine;
