@@ -18,11 +18,7 @@ public class BuildingTests
     public void Standing_still_at_a_site_delivers_faster_and_faster()
     {
         using var stage = new CampStage();
-        Site site;
-        using (stage.Scene("A:1000"))
-        {
-            site = stage.Site("tents", "A:1000", new Vec3(1, 0, 0));
-        }
+        var site = stage.OneSite("tents", "A:1000", "A:1000");
         stage.Steps(1);
         var times = Deliveries(stage, site);
         stage.Steps(60);
@@ -43,11 +39,7 @@ public class BuildingTests
     public void The_stick_pauses_the_builder_and_stepping_out_of_reach_starts_it_over()
     {
         using var stage = new CampStage();
-        Site site;
-        using (stage.Scene("A:1000"))
-        {
-            site = stage.Site("tents", "A:1000", new Vec3(1, 0, 0));
-        }
+        var site = stage.OneSite("tents", "A:1000", "A:1000");
         stage.Steps(40);
         var speed = stage.Builder.Uses;
         Assert.True(speed >= 3);
@@ -68,11 +60,7 @@ public class BuildingTests
     public void The_last_delivery_fills_the_price_and_finishes_the_site_without_an_update()
     {
         using var stage = new CampStage();
-        Site site;
-        using (stage.Scene("A:100 B:0"))
-        {
-            site = stage.Site("tents", "A:25", new Vec3(1, 0, 0));
-        }
+        var site = stage.OneSite("tents", "A:25", "A:100 B:0");
         var events = new List<string>();
         var delivered = new List<int>();
         site.Buildable.OnUpdateEvent += () => events.Add("update");
@@ -193,11 +181,7 @@ public class BuildingTests
     public void A_site_just_finished_grows_its_scenery_from_nothing()
     {
         using var stage = new CampStage();
-        Site site;
-        using (stage.Scene("A:50"))
-        {
-            site = stage.Site("tents", "A:10", new Vec3(1, 0, 0));
-        }
+        var site = stage.OneSite("tents", "A:10", "A:50");
         stage.Steps(2);
         Assert.True(site.Buildable.Built);
         Assert.True(site.Scenery.Transform.LocalScale.X < 1f);

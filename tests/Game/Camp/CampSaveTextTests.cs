@@ -38,11 +38,7 @@ public class CampSaveTextTests
     public void The_text_is_compact_in_object_and_declaration_order_and_skips_what_it_cannot_hold()
     {
         using var stage = new CampStage();
-        using (stage.Scene())
-        {
-            stage.Site("tents", "A:40 B:20", new Vec3(10, 0, 0));
-        }
-        var site = stage.Engine.Scenes.FindFirst<Buildable>()!;
+        var site = stage.OneSite("tents", "A:40 B:20", at: new Vec3(10, 0, 0)).Buildable;
         var test = Make<TestObject>("t");
         (test.a, test.b, test.c, test.d) = (0.1f, -3, "x\"y", true);
 
@@ -70,11 +66,7 @@ public class CampSaveTextTests
     public void A_stored_text_restores_what_it_holds_and_leaves_the_rest_as_authored(string text, string expected)
     {
         using var stage = new CampStage();
-        using (stage.Scene())
-        {
-            stage.Site("s", "A:40 B:20", new Vec3(10, 0, 0));
-        }
-        var site = stage.Engine.Scenes.FindFirst<Buildable>()!;
+        var site = stage.OneSite("s", "A:40 B:20", at: new Vec3(10, 0, 0)).Buildable;
         var test = Make<TestObject>("t");
 
         Assert.True(BaseSerialization.DeserializeBase(text, [site, test], out var problem), problem);
@@ -109,11 +101,7 @@ public class CampSaveTextTests
     public void A_text_that_is_no_camp_save_changes_nothing_and_says_what_is_wrong(string text, string expected)
     {
         using var stage = new CampStage();
-        using (stage.Scene())
-        {
-            stage.Site("s", "A:40", new Vec3(10, 0, 0));
-        }
-        var site = stage.Engine.Scenes.FindFirst<Buildable>()!;
+        var site = stage.OneSite("s", "A:40", at: new Vec3(10, 0, 0)).Buildable;
         var test = Make<TestObject>("t");
         var afterLoads = 0;
         site.OnBuilt += _ => afterLoads++;

@@ -123,6 +123,15 @@ internal sealed class CampStage : IDisposable
         return new Site(buildable, process, cell, unlockable);
     }
 
+    /// <summary>A scene of one site priced <paramref name="cost"/>, in the builder's reach unless placed elsewhere.</summary>
+    public Site OneSite(string id, string cost, string stock = "A:0 B:0", Vec3? at = null)
+    {
+        using (Scene(stock))
+        {
+            return Site(id, cost, at ?? new Vec3(1, 0, 0));
+        }
+    }
+
     public HQBuilding Headquarters(string baseCost = "A:10", float costMultiplier = 5f, float costPower = 1.5f)
     {
         var obj = new SceneObject("Headquarters");
