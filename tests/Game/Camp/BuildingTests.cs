@@ -147,6 +147,19 @@ public class BuildingTests
     }
 
     [Fact]
+    public void A_site_saved_before_its_price_changed_still_takes_deliveries_and_can_be_finished()
+    {
+        using var stage = new CampStage();
+        // Saved when the price was B:30; it is A:20 now.
+        stage.Engine.Preferences.SetString(MapController.SAVE_KEY, """{"tents":{"resourcesSpent":{"B":12},"built":false}}""");
+        var site = stage.OneSite("tents", "A:20", "A:100 B:100");
+        stage.Steps(30);
+        Assert.True(site.Buildable.Built);
+        Assert.Equal("B:12 A:20", Kinds.Text(site.Buildable.ResourcesSpent));
+        Assert.Equal(100, stage.Stock.ResourcesCount.Count(Kinds.B));
+    }
+
+    [Fact]
     public void A_site_the_save_says_is_finished_pops_up_and_its_scenery_shows_at_once()
     {
         using var stage = new CampStage();

@@ -48,7 +48,7 @@ public sealed class Buildable : BaseObject
     /// <summary>Raised once the site is finished: true when the save says so, false when the player has just finished it.</summary>
     public event Action<bool>? OnBuilt;
 
-    /// <summary>Raised for every kind a delivery moved (kind, amount), as its pick-up sets off; it lands 0.3 s later.</summary>
+    /// <summary>Raised for every kind a delivery moved (kind, amount), as its pick-up sets off (it lands within half a second).</summary>
     public event Action<ResourceType, int>? OnDelivered;
 
     protected override void OnCreated()
