@@ -137,6 +137,34 @@ public class CampMapTests
         Assert.False(tag.Object.ActiveInHierarchy);
     }
 
+    [Fact]
+    public void The_headquarters_shows_what_its_saved_levels_added_at_once_and_grows_the_next_part()
+    {
+        using var stage = new CampStage();
+        stage.Engine.Preferences.SetString(MapController.SAVE_KEY, """{"hq":{"level":2}}""");
+        HQBuilding hq;
+        List<SceneObject> parts;
+        using (stage.Scene())
+        {
+            hq = stage.Headquarters();
+            var look = hq.Object.AddComponent<HQLevelLook>();
+            look.headquarters = hq;
+            parts = [.. Enumerable.Range(1, 4).Select(i => new SceneObject("Level" + i))];
+            foreach (var part in parts) part.Transform.SetParent(hq.Transform, keepWorld: false);
+            look.levelParts = parts;
+        }
+        stage.Game.Frames(1);
+        Assert.Equal([true, true, false, false], parts.Select(p => p.ActiveSelf));
+        Assert.Equal(Vec3.One, parts[1].Transform.LocalScale);
+
+        hq.LevelUp();
+        Assert.True(parts[2].ActiveSelf);
+        Assert.True(parts[2].Transform.LocalScale.X < 0.5f);
+        stage.Game.Frames(40);
+        Assert.Equal(1f, parts[2].Transform.LocalScale.X, 3);
+        Assert.False(parts[3].ActiveSelf);
+    }
+
     [Theory]
     [InlineData(false, 0)]
     [InlineData(true, 1)]
