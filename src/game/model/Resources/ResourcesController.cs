@@ -32,7 +32,7 @@ public sealed class ResourcesController : SingletonMono<ResourcesController>
         foreach (var type in resourceTypes)
         {
             keys.Add(RESOURCE_PREFS + type.saveId);
-            resourcesCount.AddSlot(type, Prefs.GetInt(keys[^1]));
+            resourcesCount.AddSlot(type, Counts.ReadStored(keys[^1]));
         }
         // Announces the stock to the bars and writes every key back, so a fresh install holds zeros at once.
         UpdateResources();
@@ -41,7 +41,7 @@ public sealed class ResourcesController : SingletonMono<ResourcesController>
     protected override void OnUpdate()
     {
         if (!Engine.Options.DevMode || !Engine.Input.IsKeyPressed(Key.T)) return;
-        foreach (var slot in resourcesCount.Slots) slot.count += DEV_KEY_AMOUNT;
+        foreach (var slot in resourcesCount.Slots) slot.count = Counts.Add(slot.count, DEV_KEY_AMOUNT);
         UpdateResources();
     }
 
