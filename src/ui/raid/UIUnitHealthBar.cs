@@ -37,9 +37,13 @@ public sealed class UIUnitHealthBar : Component
         damagable = unit.GetComponent<IDamagable>();
         if (damagable is not null) damagable.OnDamage += Damagable_OnDamage;
         this.upOffset = upOffset;
-        if (barFill is not null) barFill.fillAmount = 1f;
+        if (barFill is not null)
+        {
+            barFill.fillAmount = 1f;
+            barFill.color = unit.fillColor;
+        }
         if (barBackFill is not null) barBackFill.fillAmount = 1f;
-        barTransform?.Object.SetActive(false);
+        barTransform?.Object.SetActive(unit.alwaysShown);
         if (Target() is { } at && barPivot is not null) barPivot.Position = at;
     }
 

@@ -1,3 +1,4 @@
+using Noisefall.Platform.Rendering;
 using Noisefall.Platform.Scenes;
 
 /// <summary>
@@ -6,6 +7,12 @@ using Noisefall.Platform.Scenes;
 /// </summary>
 public sealed class UnitHealthBar : Component
 {
+    /// <summary>Fill colour of the unit's bar (content): the squad's team colour, zombies' red.</summary>
+    public Color fillColor = new(0.851f, 0.278f, 0.231f);
+
+    /// <summary>Shows the bar from the start rather than at the first hit (content; the leader's, so the player never loses it behind a roof).</summary>
+    public bool alwaysShown;
+
     private UIUnitHealthBars? bars;
     private IDamagable? damagable;
 

@@ -66,11 +66,12 @@ public class ComboAndHealthBarTests
         Assert.Equal(1f, number.text.Transform.LocalScale.X, 3);
     }
 
-    private static (RaidUiWorld world, SceneObject unit, UIUnitHealthBar bar) Hurtable()
+    private static (RaidUiWorld world, SceneObject unit, UIUnitHealthBar bar) Hurtable(Action<UnitHealthBar>? configure = null)
     {
         var world = new RaidUiWorld().WithUi();
         var unit = world.Unit("Zombie", new Vec3(0f, 0f, 3f));
-        unit.AddComponent<UnitHealthBar>();
+        var mark = unit.AddComponent<UnitHealthBar>();
+        configure?.Invoke(mark);
         world.Game.Frames();
         var bar = world.HealthBars.HealthBars[unit.GetComponent<UnitHealthBar>()!];
         return (world, unit, bar);
@@ -86,6 +87,25 @@ public class ComboAndHealthBarTests
 
         Assert.False(bar.IsShown);
         Assert.False(bar.barTransform!.Object.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_bar_takes_its_units_colour_and_shows_at_full_health_only_when_marked(bool alwaysShown)
+    {
+        var team = new Noisefall.Platform.Rendering.Color(0.13f, 0.78f, 0.9f);
+        var (world, _, bar) = Hurtable(mark =>
+        {
+            mark.fillColor = team;
+            mark.alwaysShown = alwaysShown;
+        });
+        using var _w = world;
+
+        world.Game.Step(0.5f);
+
+        Assert.Equal(team, bar.barFill!.color);
+        Assert.Equal(alwaysShown, bar.IsShown);
     }
 
     [Fact]
