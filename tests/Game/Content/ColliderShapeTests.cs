@@ -5,7 +5,7 @@ using Noisefall.Platform.Rendering;
 using Noisefall.Platform.Scenes;
 using Noisefall.Tests.Support;
 
-namespace Noisefall.Tests.Content;
+namespace Noisefall.Tests.Game.Content;
 
 /// <summary>
 /// A solid collider never reaches past what is drawn for it: a collider wider than its shapes is an
@@ -60,7 +60,7 @@ public class ColliderShapeTests
         Assert.True(wider.Count == 0, string.Join("\n", wider));
     }
 
-    private static ContentLibrary Library() => new(GameLauncher.ShippedContent, GameLauncher.GameAssemblies);
+    private static ContentLibrary Library() => ShippedContent.Library();
 
     // What stands in a walker's way: solid level geometry, not the walkable tops, units or tossed pick-ups.
     private static bool Blocks(Collider collider) =>
