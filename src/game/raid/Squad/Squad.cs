@@ -22,8 +22,12 @@ public sealed class Squad : Component, IInputReceiver
     private readonly List<bool> caughtUpSquad = [];
     private readonly List<FollowerProgress> progress = [];
     private bool isMoving;
+    private int lost;
 
     public IReadOnlyList<UnitMovement> Units => units;
+
+    /// <summary>Survivors of the squad who died in this raid (the leader included).</summary>
+    public int LostCount => lost;
 
     /// <summary>True while the player steers.</summary>
     public bool IsMoving => isMoving;
@@ -172,6 +176,7 @@ public sealed class Squad : Component, IInputReceiver
 
     private void RemoveUnit(UnitMovement unit)
     {
+        lost++;
         for (var i = 0; i < units.Count; i++)
         {
             if (units[i] != unit) continue;
