@@ -25,7 +25,7 @@ public sealed class RaidFinishScreen : UIScreen
     public Transform? noThanksButton;
 
     /// <summary>The double button's caption after a raid with losses (content).</summary>
-    public string doubleLockedCaption = "x2: bring everyone home";
+    public string doubleLockedCaption = "No x2: someone fell";
 
     private Squad? squad;
     private readonly ResultChoice choice = new();

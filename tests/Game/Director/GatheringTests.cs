@@ -55,23 +55,24 @@ public sealed class GatheringTests
     [InlineData("Rock")]
     [InlineData("Crate")]
     [InlineData("Sack")]
-    public void A_spot_shows_its_glint_and_lights_its_ring_only_while_it_is_worked(string kind)
+    public void A_spot_shows_its_glint_and_ring_and_lights_them_only_while_it_is_worked(string kind)
     {
         using var stage = Stage(survivors: new Vec3(5f, 0f, 0f));
         var spot = Spot(stage, kind, Vec3.Zero, maxUses: 5);
         var glint = spot.GetComponent<SpotGlint>()!;
         stage.Step(0.5f);
         var resting = glint.glint.LocalScale;
-        Assert.False(glint.workingRing!.ActiveSelf);
+        Assert.Equal(glint.ringIdle, glint.workingRing!.color);
+        Assert.NotEqual(glint.ringIdle, glint.ringLit);
 
         spot.UseSpot(stage.Squad.Units[0].Object);
         stage.Step(0.1f);
         Assert.True(glint.IsWorked);
-        Assert.True(glint.workingRing.ActiveSelf);
+        Assert.Equal(glint.ringLit, glint.workingRing.color);
         Assert.True(glint.glint.LocalScale.X > resting.X * 1.2f);
 
         stage.Step(1f);
-        Assert.False(glint.workingRing.ActiveSelf);
+        Assert.Equal(glint.ringIdle, glint.workingRing.color);
         Assert.Equal(resting, glint.glint.LocalScale);
     }
 

@@ -1,9 +1,10 @@
+using Noisefall.Platform.Rendering;
 using Noisefall.Platform.Scenes;
 
 /// <summary>
-/// Says what a resource spot is: a glint in the colour of its kind spins and bobs over it, and while
-/// the squad works the spot (a use in the last <see cref="workingTime"/> seconds) the glint swells and
-/// the ring of working points on the ground lights up. Decorative props carry none.
+/// Says what a resource spot is: a glint in the colour of its kind spins and bobs over it and a ring
+/// on the ground shows where to stand; while the squad works the spot (a use in the last
+/// <see cref="workingTime"/> seconds) the glint swells and the ring lights up. Decorative props carry none.
 /// </summary>
 public sealed class SpotGlint : Component
 {
@@ -12,8 +13,13 @@ public sealed class SpotGlint : Component
     /// <summary>The floating glint (content).</summary>
     public Transform glint = null!;
 
-    /// <summary>The ring on the ground, shown only while the spot is worked (content).</summary>
-    public SceneObject? workingRing;
+    /// <summary>The ring on the ground round the working points (content).</summary>
+    public MeshRenderer? workingRing;
+
+    /// <summary>The ring's colour while nobody works the spot, and while the squad does.</summary>
+    public Color ringIdle = new(0.3f, 0.3f, 0.25f);
+
+    public Color ringLit = Color.White;
 
     /// <summary>Degrees a second the glint turns.</summary>
     public float spinSpeed = 90f;
@@ -39,7 +45,7 @@ public sealed class SpotGlint : Component
     {
         restPosition = glint.LocalPosition;
         restScale = glint.LocalScale;
-        workingRing?.SetActive(false);
+        if (workingRing is not null) workingRing.color = ringIdle;
     }
 
     protected override void OnUpdate()
@@ -51,7 +57,7 @@ public sealed class SpotGlint : Component
             lastUse = now;
         }
         var worked = IsWorked;
-        if (workingRing is not null && workingRing.ActiveSelf != worked) workingRing.SetActive(worked);
+        if (workingRing is not null) workingRing.color = worked ? ringLit : ringIdle;
         glint.LocalPosition = restPosition + new Vec3(0f, MathF.Sin(now * 2.5f) * bobHeight, 0f);
         glint.LocalRotation = Quat.CreateFromAxisAngle(Vec3.UnitY, now * spinSpeed * MathF.PI / 180f);
         glint.LocalScale = worked ? restScale * workingScale : restScale;
