@@ -36,13 +36,16 @@ public sealed class SceneLoadRecovery
         }
     }
 
+    /// <summary>True when Back has somewhere to go.</summary>
     public bool CanGoBack => BackScene is not null;
 
+    /// <summary>Asks for <see cref="BackScene"/> to load at the end of the frame; nothing without one.</summary>
     public void Back()
     {
         if (BackScene is { } scene) engine.Scenes.Load(scene);
     }
 
+    /// <summary>Asks the host to end the game.</summary>
     public void Quit() => engine.Quit();
 
     /// <summary>Esc on the error: back when there is a way back, else quit. Call with the frame's input before the frame runs.</summary>
