@@ -109,6 +109,25 @@ public class ComboAndHealthBarTests
     }
 
     [Fact]
+    public void A_bar_marked_to_warn_keeps_its_colour_until_low_health_then_takes_the_warning_colour()
+    {
+        var team = new Noisefall.Platform.Rendering.Color(0.13f, 0.78f, 0.9f);
+        var (world, unit, bar) = Hurtable(mark =>
+        {
+            mark.fillColor = team;
+            mark.lowHealthShare = 0.35f;
+        });
+        using var _w = world;
+        var health = unit.GetComponent<UnitHealth>()!;
+        var mark = unit.GetComponent<UnitHealthBar>()!;
+
+        health.TakeDamage(60f, Vec3.UnitZ);
+        Assert.Equal(team, bar.barFill!.color);
+        health.TakeDamage(10f, Vec3.UnitZ);
+        Assert.Equal(mark.lowHealthColor, bar.barFill.color);
+    }
+
+    [Fact]
     public void A_hit_sets_the_fill_at_once_while_the_back_fill_trails_down_to_it()
     {
         var (world, unit, bar) = Hurtable();
