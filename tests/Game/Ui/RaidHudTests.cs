@@ -78,6 +78,19 @@ public class RaidHudTests
     }
 
     [Fact]
+    public void World_bars_markers_and_numbers_are_drawn_under_the_hud_and_its_screens()
+    {
+        using var world = new RaidUiWorld().WithUi();
+        var canvas = world.Ui.Transform.Find("Canvas")!;
+        var order = canvas.Children.Select(child => child.Object.Name).ToList();
+
+        foreach (var below in new[] { "HealthBars", "HiddenSquad", "Numbers" })
+        {
+            Assert.True(order.IndexOf(below) < order.IndexOf("Hud"), $"{below} is drawn over the HUD: {string.Join(", ", order)}");
+        }
+    }
+
+    [Fact]
     public void The_states_follow_the_level_meter_full_then_horde_coming_then_retreat()
     {
         using var world = new RaidUiWorld().WithUi();

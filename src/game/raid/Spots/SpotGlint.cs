@@ -37,6 +37,7 @@ public sealed class SpotGlint : Component
     private Vec3 restScale;
     private int seenUses;
     private float lastUse = float.NegativeInfinity;
+    private bool shownWorked;
 
     /// <summary>True while the squad works the spot.</summary>
     public bool IsWorked => Engine.Time.Time - lastUse < workingTime;
@@ -57,7 +58,8 @@ public sealed class SpotGlint : Component
             lastUse = now;
         }
         var worked = IsWorked;
-        if (workingRing is not null) workingRing.color = worked ? ringLit : ringIdle;
+        if (worked != shownWorked && workingRing is not null) workingRing.color = worked ? ringLit : ringIdle;
+        shownWorked = worked;
         glint.LocalPosition = restPosition + new Vec3(0f, MathF.Sin(now * 2.5f) * bobHeight, 0f);
         glint.LocalRotation = Quat.CreateFromAxisAngle(Vec3.UnitY, now * spinSpeed * MathF.PI / 180f);
         glint.LocalScale = worked ? restScale * workingScale : restScale;
