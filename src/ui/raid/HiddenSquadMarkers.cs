@@ -35,9 +35,11 @@ public sealed class HiddenSquadMarkers : Component
         if (squad is not null && Engine.Rendering.MainCamera is { } camera)
         {
             var eye = camera.Transform.Position;
-            foreach (var unit in squad.Units)
+            // By index: enumerating the read-only list would allocate every frame.
+            var units = squad.Units;
+            for (var u = 0; u < units.Count; u++)
             {
-                var body = unit.Transform.Position + Vec3.UnitY * bodyHeight;
+                var body = units[u].Transform.Position + Vec3.UnitY * bodyHeight;
                 if (!Engine.Physics.Linecast(eye, body, occluderMask)) continue;
                 var screen = camera.WorldToScreen(body);
                 if (screen.Z <= 0f) continue;
