@@ -6,6 +6,10 @@ using Noisefall.Platform.UI;
 public sealed class ResourceType : DataAsset
 {
     public string saveId = "";
+
+    /// <summary>The kind's name as players read it (content), e.g. "Wood".</summary>
+    public string title = "";
+
     public Sprite? icon;
 
     /// <summary>The pick-up object of this kind.</summary>
@@ -14,4 +18,7 @@ public sealed class ResourceType : DataAsset
     /// <summary>The sound of a pick-up of this kind landing with its picker.</summary>
     [SoundName]
     public string pickupSound = "pickup";
+
+    /// <summary>The kind's name for labels: its title, else its save id.</summary>
+    public string Title => title.Length > 0 ? title : saveId;
 }
