@@ -27,7 +27,7 @@ public class PauseMenuTests
         Assert.Equal(0.5f, game.Engine.Time.TimeScale);
 
         menu.Pause();
-        menu.ResumeButton!.Click();
+        menu.ResumeButton!.Button.Click();
         Assert.False(menu.IsPaused);
         Assert.Equal(0.5f, game.Engine.Time.TimeScale);
     }
@@ -38,7 +38,7 @@ public class PauseMenuTests
         using var game = new TestGame();
         var menu = new SceneObject("Rig").AddComponent<PauseMenu>();
         menu.Pause();
-        menu.QuitButton!.Click();
+        menu.QuitButton!.Button.Click();
         Assert.True(game.Engine.QuitRequested);
         Assert.Equal(0, game.Engine.ExitCode);
     }

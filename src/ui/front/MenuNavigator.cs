@@ -1,0 +1,120 @@
+using Noisefall.Platform.Input;
+
+/// <summary>
+/// Which page of a menu is open, which button has the focus, and what keys and the gamepad do:
+/// up / down (arrows, W / S, d-pad, stick) move the focus, left / right step a setting (or move between plain buttons), Enter,
+/// Space or the gamepad's A press the focused button, Esc or B go back one page. Its owner calls
+/// <see cref="HandleInput"/> once a frame while the menu is up.
+/// </summary>
+public sealed class MenuNavigator
+{
+    private const float STICK_PUSH = 0.5f;
+    private const float STICK_REST = 0.3f;
+
+    private readonly Stack<MenuPage> open = new();
+    private int focus;
+    private bool stickHeld;
+
+    /// <summary>What Esc or B does on the first page (none: nothing).</summary>
+    public Action? BackFromFirstPage { get; set; }
+
+    public MenuPage? Current => open.Count > 0 ? open.Peek() : null;
+
+    public MenuButton? Focused => Current is { } page && focus < page.Buttons.Count ? page.Buttons[focus] : null;
+
+    /// <summary>Shows <paramref name="page"/> over the open one; Back returns to the one below.</summary>
+    public void Open(MenuPage page)
+    {
+        if (Current is { } below) below.Object.SetActive(false);
+        open.Push(page);
+        Show(page);
+    }
+
+    /// <summary>Closes every page and shows <paramref name="page"/> alone.</summary>
+    public void Reset(MenuPage page)
+    {
+        while (open.Count > 0) open.Pop().Object.SetActive(false);
+        Open(page);
+    }
+
+    /// <summary>Back one page; on the first page, <see cref="BackFromFirstPage"/>.</summary>
+    public void Back()
+    {
+        if (open.Count <= 1)
+        {
+            BackFromFirstPage?.Invoke();
+            return;
+        }
+        open.Pop().Object.SetActive(false);
+        Show(open.Peek());
+    }
+
+    /// <summary>Moves the focus to <paramref name="button"/> if it is on the open page.</summary>
+    public void FocusOn(MenuButton button)
+    {
+        if (Current is not { } page) return;
+        var index = IndexOf(page, button);
+        if (index >= 0) SetFocus(index);
+    }
+
+    public void HandleInput(InputState input)
+    {
+        if (Current is not { } page) return;
+        var (vertical, horizontal) = Directions(input);
+        if (vertical != 0) SetFocus(page.NextFocus(focus, -vertical));
+        // Left and right step a setting; between plain buttons side by side they move the focus.
+        if (horizontal != 0)
+        {
+            if (Focused?.Step is { } step) step(horizontal);
+            else SetFocus(page.NextFocus(focus, horizontal));
+        }
+        if (Pressed(input, Key.Enter, Key.Space, PadButton.FaceDown)) Focused?.Button.Click();
+        else if (Pressed(input, Key.Escape, Key.None, PadButton.FaceRight)) Back();
+    }
+
+    private void Show(MenuPage page)
+    {
+        page.Object.SetActive(true);
+        page.Opening?.Invoke();
+        SetFocus(page.Buttons.Count == 0 ? 0 : page.Buttons[page.FirstFocus].Button.IsInteractable ? page.FirstFocus : page.NextFocus(page.FirstFocus, 1));
+    }
+
+    private void SetFocus(int index)
+    {
+        if (Current is not { } page) return;
+        focus = index;
+        for (var i = 0; i < page.Buttons.Count; i++) page.Buttons[i].SetFocused(i == index);
+    }
+
+    private static int IndexOf(MenuPage page, MenuButton button)
+    {
+        for (var i = 0; i < page.Buttons.Count; i++)
+        {
+            if (page.Buttons[i] == button) return i;
+        }
+        return -1;
+    }
+
+    // +1 up / right, −1 down / left. The stick counts once per push: it must come back to rest first.
+    private (int Vertical, int Horizontal) Directions(InputState input)
+    {
+        var vertical = Pressed(input, Key.Up, Key.W, PadButton.DpadUp) ? 1 : Pressed(input, Key.Down, Key.S, PadButton.DpadDown) ? -1 : 0;
+        var horizontal = Pressed(input, Key.Right, Key.D, PadButton.DpadRight) ? 1 : Pressed(input, Key.Left, Key.A, PadButton.DpadLeft) ? -1 : 0;
+        var stick = input.GamepadStick;
+        var push = MathF.Max(MathF.Abs(stick.X), MathF.Abs(stick.Y));
+        if (stickHeld)
+        {
+            stickHeld = push > STICK_REST;
+        }
+        else if (push > STICK_PUSH)
+        {
+            stickHeld = true;
+            if (MathF.Abs(stick.Y) >= MathF.Abs(stick.X)) vertical = MathF.Sign(stick.Y);
+            else horizontal = MathF.Sign(stick.X);
+        }
+        return (vertical, horizontal);
+    }
+
+    private static bool Pressed(InputState input, Key key, Key alternative, PadButton pad) =>
+        input.IsKeyPressed(key) || (alternative != Key.None && input.IsKeyPressed(alternative)) || input.IsPadPressed(pad);
+}
