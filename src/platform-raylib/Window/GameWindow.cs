@@ -22,18 +22,17 @@ internal sealed class GameWindow : IDisposable
     }
 
     /// <summary>
-    /// Opens the window at the options' size; throws when there is no display or no OpenGL 3.3.
-    /// <paramref name="wanted"/> is what the game asks for now: its size counts as met by the opened
-    /// window (so the options decide), unless it asks for the desktop's size.
+    /// Opens the window at the options' size; throws <see cref="WindowUnavailableException"/> when
+    /// there is no display or no OpenGL 3.3. <paramref name="wanted"/> is what the game asks for
+    /// now: its size counts as met by the opened window (so the options decide), unless it asks
+    /// for the desktop's size.
     /// </summary>
     public static GameWindow Open(DesktopOptions options, WindowSettings wanted)
     {
+        if (WindowRequirements.MissingHere() is { } missing) throw new WindowUnavailableException(missing);
         GlLibraries.KeepLoaded();
         RaylibApi.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!TryInit(options))
-        {
-            throw new InvalidOperationException("The game window could not be opened: no display, or no OpenGL 3.3 driver.");
-        }
+        if (!TryInit(options)) throw new WindowUnavailableException(WindowRequirements.Refused());
         var window = new GameWindow(wanted.Size);
         // Escape is a game key (menus), not a way out of the window.
         RaylibApi.SetExitKey(KeyboardKey.Null);
