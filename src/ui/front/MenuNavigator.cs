@@ -11,29 +11,35 @@ public sealed class MenuNavigator
     private const float STICK_PUSH = 0.5f;
     private const float STICK_REST = 0.3f;
 
-    private readonly Stack<MenuPage> open = new();
+    // Each page below the open one keeps the focus it had, so Back lands where the player left.
+    private readonly Stack<(MenuPage Page, int Focus)> open = new();
     private int focus;
     private bool stickHeld;
 
     /// <summary>What Esc or B does on the first page (none: nothing).</summary>
     public Action? BackFromFirstPage { get; set; }
 
-    public MenuPage? Current => open.Count > 0 ? open.Peek() : null;
+    public MenuPage? Current => open.Count > 0 ? open.Peek().Page : null;
 
     public MenuButton? Focused => Current is { } page && focus < page.Buttons.Count ? page.Buttons[focus] : null;
 
     /// <summary>Shows <paramref name="page"/> over the open one; Back returns to the one below.</summary>
     public void Open(MenuPage page)
     {
-        if (Current is { } below) below.Object.SetActive(false);
-        open.Push(page);
-        Show(page);
+        if (open.Count > 0)
+        {
+            var below = open.Pop();
+            below.Page.Object.SetActive(false);
+            open.Push((below.Page, focus));
+        }
+        open.Push((page, 0));
+        Show(page, null);
     }
 
     /// <summary>Closes every page and shows <paramref name="page"/> alone.</summary>
     public void Reset(MenuPage page)
     {
-        while (open.Count > 0) open.Pop().Object.SetActive(false);
+        while (open.Count > 0) open.Pop().Page.Object.SetActive(false);
         Open(page);
     }
 
@@ -45,8 +51,9 @@ public sealed class MenuNavigator
             BackFromFirstPage?.Invoke();
             return;
         }
-        open.Pop().Object.SetActive(false);
-        Show(open.Peek());
+        open.Pop().Page.Object.SetActive(false);
+        var (below, keptFocus) = open.Peek();
+        Show(below, keptFocus);
     }
 
     /// <summary>Moves the focus to <paramref name="button"/> if it is on the open page.</summary>
@@ -72,11 +79,14 @@ public sealed class MenuNavigator
         else if (Pressed(input, Key.Escape, Key.None, PadButton.FaceRight)) Back();
     }
 
-    private void Show(MenuPage page)
+    // A page opened anew takes its first focus, read after its opening handler has run.
+    private void Show(MenuPage page, int? kept)
     {
         page.Object.SetActive(true);
         page.Opening?.Invoke();
-        SetFocus(page.Buttons.Count == 0 ? 0 : page.Buttons[page.FirstFocus].Button.IsInteractable ? page.FirstFocus : page.NextFocus(page.FirstFocus, 1));
+        if (page.Buttons.Count == 0) return;
+        var wanted = Math.Clamp(kept ?? page.FirstFocus, 0, page.Buttons.Count - 1);
+        SetFocus(page.Buttons[wanted].Button.IsInteractable ? wanted : page.NextFocus(wanted, 1));
     }
 
     private void SetFocus(int index)

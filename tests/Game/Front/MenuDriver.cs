@@ -25,6 +25,8 @@ internal static class MenuDriver
     public static void Click(this TestGame game, MenuButton button)
     {
         Assert.True(button.IsActiveAndEnabled, $"{button.Object.Name} is not shown");
+        // Where the player sees it: the host lays the UI out again before it draws.
+        game.Engine.Ui.Layout();
         game.Tap(button.Object.GetComponent<RectTransform>()!.ScreenPosition);
         game.Frames(1);
     }
