@@ -105,7 +105,7 @@ public sealed class TitleMenu : Component
         SettingsButton = Item(page, "Settings", () => navigator.Open(SettingsPage!));
         ControlsButton = Item(page, "Controls", () => navigator.Open(ControlsPage!));
         QuitButton = Item(page, "Quit", Quit);
-        MenuKit.Label(MenuKit.Element(page.Object, "Hint", new Vec2(680f, 40f), new Vec2(COLUMN_X, -470f)), "Arrows or stick to choose · Enter or A to press", MenuKit.HINT_SIZE * 0.8f, MenuKit.Muted);
+        MenuKit.Label(MenuKit.Element(page.Object, "Hint", new Vec2(680f, 40f), new Vec2(COLUMN_X, -470f)), "↑ ↓ choose · Enter press · Esc back", MenuKit.HINT_SIZE, MenuKit.Muted);
         page.Opening = () =>
         {
             var saved = SavedGame.Exists;
