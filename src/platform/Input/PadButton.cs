@@ -9,9 +9,16 @@ public enum PadButton
     /// <summary>The right face button: back.</summary>
     FaceRight,
 
+    /// <summary>The direction pad, up.</summary>
     DpadUp,
+
+    /// <summary>The direction pad, down.</summary>
     DpadDown,
+
+    /// <summary>The direction pad, left.</summary>
     DpadLeft,
+
+    /// <summary>The direction pad, right.</summary>
     DpadRight,
 
     /// <summary>The start / menu button.</summary>

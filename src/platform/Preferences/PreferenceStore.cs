@@ -50,14 +50,19 @@ public sealed class PreferenceStore
     /// <summary>Every key the store holds, of any kind.</summary>
     public IEnumerable<string> Keys => values.Ints.Keys.Concat(values.Floats.Keys).Concat(values.Strings.Keys);
 
+    /// <summary>True when <paramref name="key"/> holds a value.</summary>
     public bool HasKey(string key) => values.Ints.ContainsKey(key) || values.Floats.ContainsKey(key) || values.Strings.ContainsKey(key);
 
+    /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
     public int GetInt(string key, int defaultValue = 0) => values.Ints.TryGetValue(key, out var v) ? v : defaultValue;
 
+    /// <summary>The number under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
     public float GetFloat(string key, float defaultValue = 0f) => values.Floats.TryGetValue(key, out var v) ? v : defaultValue;
 
+    /// <summary>The text under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
     public string GetString(string key, string defaultValue = "") => values.Strings.TryGetValue(key, out var v) ? v : defaultValue;
 
+    /// <summary>Stores an integer under <paramref name="key"/>.</summary>
     public void SetInt(string key, int value)
     {
         if (!Holdable(key, null)) return;
@@ -71,6 +76,7 @@ public sealed class PreferenceStore
         Set(values.Floats, key, value);
     }
 
+    /// <summary>Stores a text under <paramref name="key"/>.</summary>
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
@@ -78,6 +84,7 @@ public sealed class PreferenceStore
         Set(values.Strings, key, value);
     }
 
+    /// <summary>Removes <paramref name="key"/> and its value.</summary>
     public void DeleteKey(string key)
     {
         if (values.Ints.Remove(key) | values.Floats.Remove(key) | values.Strings.Remove(key)) MarkDirty();
