@@ -111,6 +111,9 @@ public sealed class TitleMenuTests : IDisposable
     public void Starting_over_keeps_the_old_save_files_aside_by_date_keeps_the_settings_and_the_tutorial_follows()
     {
         File.WriteAllText(Path.Combine(data, "Storage.sav"), "{}");
+        // What a running game keeps in the folder besides the save: its log and its lock.
+        File.WriteAllText(Path.Combine(data, "noisefall.log"), "log");
+        File.WriteAllText(Path.Combine(data, "noisefall.lock"), "");
         using var game = MenuDriver.TitleScreen(data, engine =>
         {
             Saved(engine);
@@ -133,6 +136,8 @@ public sealed class TitleMenuTests : IDisposable
         Assert.Contains("wood", old);
         Assert.False(File.Exists(Path.Combine(data, "Storage.sav")));
         Assert.True(File.Exists(Path.Combine(data, "noisefall.log")));
+        Assert.True(File.Exists(Path.Combine(data, "noisefall.lock")));
+        Assert.Equal(["Storage.sav", "preferences.json"], Directory.GetFiles(kept).Select(f => Path.GetFileName(f)!).Order(StringComparer.Ordinal));
 
         var store = game.Engine.Preferences;
         Assert.Equal(0.3f, store.GetFloat(GameSettings.MUSIC_VOLUME_KEY));
