@@ -75,9 +75,11 @@ public static class MenuKit
         var rect = Element(page.Object, caption + "Button", size, at);
         var fill = Fill(rect, ButtonFill);
         var button = rect.Object.AddComponent<Button>();
-        button.onClick.AddListener(onClick);
         var label = Label(Element(rect.Object, "Caption", size - new Vec2(40f, 0f), Vec2.Zero), caption, BUTTON_SIZE, Ink);
         var item = rect.Object.AddComponent<MenuButton>();
+        // A click takes the focus along, so the keys go on from the button the pointer used.
+        button.onClick.AddListener(() => page.Navigator?.FocusOn(item));
+        button.onClick.AddListener(onClick);
         item.Wire(button, fill, label, FocusFrame(rect.Object, size));
         page.Add(item);
         return item;

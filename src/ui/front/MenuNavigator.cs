@@ -82,6 +82,7 @@ public sealed class MenuNavigator
     // A page opened anew takes its first focus, read after its opening handler has run.
     private void Show(MenuPage page, int? kept)
     {
+        page.Navigator = this;
         page.Object.SetActive(true);
         page.Opening?.Invoke();
         if (page.Buttons.Count == 0) return;

@@ -13,6 +13,9 @@ public sealed class MenuPage : Component
     /// <summary>Runs each time the page opens (texts that depend on the save or the settings).</summary>
     public Action? Opening { get; set; }
 
+    /// <summary>The navigator that showed the page last, if any.</summary>
+    public MenuNavigator? Navigator { get; internal set; }
+
     internal void Add(MenuButton button) => buttons.Add(button);
 
     /// <summary>The index of the next button from <paramref name="from"/> by <paramref name="by"/> that can be pressed, wrapping round; <paramref name="from"/> if none.</summary>

@@ -87,6 +87,10 @@ public sealed class SettingsTests : IDisposable
 
         game.Click(size);
         Assert.Equal(new WindowSize(1600, 900), game.Engine.Window.Size);
+        Assert.Same(size, menu.Navigator.Focused);
+        game.Key(Key.Right);
+        Assert.Equal(new WindowSize(1920, 1080), game.Engine.Window.Size);
+        game.Key(Key.Left);
         // The left arrow of a row sits level with it, left of it.
         var left = menu.SettingsPage!.Transform.Children
             .Where(c => c.Object.Name == "Arrow")
