@@ -4,7 +4,7 @@ using Noisefall.Platform.UI;
 
 /// <summary>
 /// The menus' look and their building blocks, made in code on a 1920×1080 canvas scaled by the
-/// window's height: the raid screens' palette and type scale (64 titles, 44 buttons, 36 values, 28 hints).
+/// window's height (by its width when narrower than 16:9): the raid screens' palette and type scale (64 titles, 44 buttons, 36 values, 28 hints).
 /// </summary>
 public static class MenuKit
 {
@@ -23,12 +23,13 @@ public static class MenuKit
     public const float VALUE_SIZE = 36f;
     public const float HINT_SIZE = 28f;
 
-    /// <summary>A canvas at <paramref name="sortingOrder"/> under <paramref name="parent"/>.</summary>
+    /// <summary>A canvas at <paramref name="sortingOrder"/> under <paramref name="parent"/>, kept whole on the screen at any window shape.</summary>
     public static SceneObject NewCanvas(Transform parent, string name, int sortingOrder)
     {
         var obj = new SceneObject(parent.Object.Engine, name);
         obj.Transform.SetParent(parent, keepWorld: false);
         obj.AddComponent<Canvas>().sortingOrder = sortingOrder;
+        obj.AddComponent<MenuCanvasFit>().Fit();
         return obj;
     }
 
