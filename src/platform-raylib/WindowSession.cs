@@ -107,7 +107,7 @@ internal sealed class WindowSession : IDisposable
     {
         var altDown = RaylibApi.IsKeyDown(KeyboardKey.LeftAlt) || RaylibApi.IsKeyDown(KeyboardKey.RightAlt);
         var wanted = host.Engine.Window;
-        if (RaylibApi.IsKeyPressed(KeyboardKey.F11) || (altDown && RaylibApi.IsKeyPressed(KeyboardKey.Enter))) wanted.Fullscreen = !wanted.Fullscreen;
+        if (RaylibApi.IsKeyPressed(KeyboardKey.F11) || (altDown && RaylibApi.IsKeyPressed(KeyboardKey.Enter))) wanted.SwitchFullscreen();
         if (!host.Engine.Options.DevMode) return;
         if (RaylibApi.IsKeyPressed(KeyboardKey.F3)) wanted.ShowFrameTimes = !wanted.ShowFrameTimes;
         if (RaylibApi.IsKeyPressed(KeyboardKey.F4)) host.DebugLines.Visible = !host.DebugLines.Visible;

@@ -18,6 +18,16 @@ public sealed class WindowSettings
     /// <summary>Show the frame-time panel over the game.</summary>
     public bool ShowFrameTimes { get; set; }
 
+    /// <summary>Raised when the player switched fullscreen with a host key rather than through the game.</summary>
+    public event Action? FullscreenSwitched;
+
+    /// <summary>What a host's fullscreen key does: flips <see cref="Fullscreen"/> and raises <see cref="FullscreenSwitched"/>.</summary>
+    public void SwitchFullscreen()
+    {
+        Fullscreen = !Fullscreen;
+        FullscreenSwitched?.Invoke();
+    }
+
     /// <summary>The monitor's size in pixels, as the host last saw it (none before a window opened).</summary>
     public WindowSize? DesktopSize { get; set; }
 }

@@ -54,7 +54,7 @@ public static class SettingsPage
         page.Opening = () =>
         {
             settings = GameSettings.Read(engine.Preferences, engine.Log);
-            // F11 switches the window without the page: show the window as it is.
+            // --fullscreen switches the window for one run without the setting: show the window as it is.
             settings.Fullscreen = engine.Window.Fullscreen;
             Refresh();
         };

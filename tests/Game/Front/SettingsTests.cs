@@ -109,6 +109,21 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal("1280x720", game.Engine.Preferences.GetString(GameSettings.WINDOW_SIZE_KEY));
     }
 
+    [Fact]
+    public void The_fullscreen_key_is_kept_as_the_setting_for_the_next_start()
+    {
+        using (var game = new TestGame(data))
+        {
+            SettingsAtLaunch.Apply(game.Engine);
+            game.Engine.Window.SwitchFullscreen();
+            Assert.True(game.Engine.Window.Fullscreen);
+        }
+
+        using var restarted = new TestGame(data);
+        SettingsAtLaunch.Apply(restarted.Engine);
+        Assert.True(restarted.Engine.Window.Fullscreen);
+    }
+
     [Theory]
     [InlineData(GameSettings.MASTER_VOLUME_KEY, "float", "1.5")]
     [InlineData(GameSettings.MUSIC_VOLUME_KEY, "float", "-0.2")]
