@@ -21,7 +21,6 @@ public sealed class TitleMenu : Component
 
     private readonly MenuNavigator navigator = new();
     private MenuPage? main;
-    private MenuPage? confirm;
     private Text? problem;
 
     /// <summary>The wall clock that dates a save kept aside (tests put their own).</summary>
@@ -46,11 +45,14 @@ public sealed class TitleMenu : Component
 
     public MenuPage? ControlsPage { get; private set; }
 
+    /// <summary>New game's question when a save exists.</summary>
+    public MenuPage? ConfirmPage { get; private set; }
+
     protected override void OnCreated()
     {
         var canvas = MenuKit.NewCanvas(Transform, "TitleCanvas", sortingOrder: 50);
         main = BuildMain(canvas);
-        confirm = BuildConfirm(canvas);
+        ConfirmPage = BuildConfirm(canvas);
         SettingsPage = global::SettingsPage.Build(canvas, navigator);
         ControlsPage = global::ControlsPage.Build(canvas, navigator);
         navigator.Reset(main);
@@ -69,7 +71,7 @@ public sealed class TitleMenu : Component
             return;
         }
         problem!.text = "";
-        navigator.Open(confirm!);
+        navigator.Open(ConfirmPage!);
     }
 
     /// <summary>Keeps the old save aside and opens the tutorial; a file error is shown and nothing starts.</summary>
@@ -138,12 +140,12 @@ public sealed class TitleMenu : Component
 
     private MenuPage BuildConfirm(SceneObject canvas)
     {
-        var page = MenuScreens.NewPage(canvas, "ConfirmPage", "Start a new game?", panelHeight: 620f);
+        var page = MenuScreens.NewPage(canvas, "ConfirmPage", "Start a new game?", panelHeight: 540f);
         var text = MenuKit.Element(page.Object, "Explain", new Vec2(1300f, 120f), new Vec2(0f, 110f));
         MenuKit.Label(text, "The game you have now is kept aside in the data folder, never deleted.\nYour settings stay. The tutorial raid starts.", MenuKit.HINT_SIZE, MenuKit.Muted);
         StartOverButton = MenuKit.Button(page, "Start over", new Vec2(420f, 96f), new Vec2(-240f, -60f), StartOver);
         MenuKit.Button(page, "Cancel", new Vec2(420f, 96f), new Vec2(240f, -60f), navigator.Back);
-        problem = MenuKit.Label(MenuKit.Element(page.Object, "Problem", new Vec2(1300f, 90f), new Vec2(0f, -200f)), "", MenuKit.HINT_SIZE, MenuKit.Gold);
+        problem = MenuKit.Label(MenuKit.Element(page.Object, "Problem", new Vec2(1300f, 90f), new Vec2(0f, -175f)), "", MenuKit.HINT_SIZE, MenuKit.Gold);
         page.FirstFocus = 1;
         return page;
     }
