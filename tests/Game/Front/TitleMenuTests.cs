@@ -148,6 +148,26 @@ public sealed class TitleMenuTests : IDisposable
     }
 
     [Fact]
+    public void When_the_old_save_cannot_be_kept_aside_nothing_changes_and_the_title_says_so()
+    {
+        // A file where the kept folder would go: the folder cannot be made.
+        File.WriteAllText(Path.Combine(data, SavedGame.KEPT_FOLDER), "in the way");
+        using var game = MenuDriver.TitleScreen(data, Saved);
+        var menu = game.Title();
+
+        game.Click(menu.NewGameButton!);
+        game.Click(menu.StartOverButton!);
+        game.Frames(2);
+
+        Assert.Equal("scenes/Title", game.Engine.Scenes.CurrentScene);
+        Assert.Equal("ConfirmPage", menu.Navigator.Current!.Object.Name);
+        var shown = string.Join(" ", menu.ConfirmPage!.Object.Transform.Children.Select(c => c.Object.GetComponent<Noisefall.Platform.UI.Text>()?.text));
+        Assert.Contains("nothing was changed", shown, StringComparison.Ordinal);
+        Assert.Equal(2, game.Engine.Preferences.GetInt(LevelController.PREF_CURRENT_LEVEL));
+        Assert.Contains("G_CurrentLevel", File.ReadAllText(Path.Combine(data, "preferences.json")));
+    }
+
+    [Fact]
     public void A_second_new_game_in_the_same_second_gets_a_folder_of_its_own()
     {
         var clock = new FixedClock(new DateTimeOffset(2026, 3, 4, 5, 6, 7, TimeSpan.Zero));
