@@ -75,7 +75,7 @@ public sealed class MenuNavigator
             if (Focused?.Step is { } step) step(horizontal);
             else SetFocus(page.NextFocus(focus, horizontal));
         }
-        if (Pressed(input, Key.Enter, Key.Space, PadButton.FaceDown)) Focused?.Button.Click();
+        if (Confirmed(input)) Focused?.Button.Click();
         else if (Pressed(input, Key.Escape, Key.None, PadButton.FaceRight)) Back();
     }
 
@@ -125,6 +125,11 @@ public sealed class MenuNavigator
         }
         return (vertical, horizontal);
     }
+
+    // Alt+Enter switches fullscreen; it must not press the focused button as well.
+    private static bool Confirmed(InputState input) =>
+        Pressed(input, Key.Space, Key.None, PadButton.FaceDown)
+        || (input.IsKeyPressed(Key.Enter) && !input.IsKeyDown(Key.LeftAlt) && !input.IsKeyDown(Key.RightAlt));
 
     private static bool Pressed(InputState input, Key key, Key alternative, PadButton pad) =>
         input.IsKeyPressed(key) || (alternative != Key.None && input.IsKeyPressed(alternative)) || input.IsPadPressed(pad);

@@ -44,6 +44,12 @@ public sealed class TitleMenuTests : IDisposable
         Assert.Equal("Region 2 · Raid 3", menu.ContinueButton.Value!.text);
         Assert.Same(menu.ContinueButton, menu.Navigator.Focused);
 
+        // Alt+Enter is the fullscreen key, not a press of the button.
+        game.Engine.Input.SetKey(Key.LeftAlt, true);
+        game.Key(Key.Enter);
+        game.Engine.Input.SetKey(Key.LeftAlt, false);
+        Assert.Equal("scenes/Title", game.Engine.Scenes.PendingScene ?? game.Engine.Scenes.CurrentScene);
+
         game.Key(Key.Enter);
         Assert.Equal("scenes/Loader", game.Engine.Scenes.PendingScene ?? game.Engine.Scenes.CurrentScene);
     }
