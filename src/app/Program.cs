@@ -62,6 +62,7 @@ public static class Program
             Width = size.Width,
             Height = size.Height,
             Fullscreen = options.Fullscreen,
+            HomeScene = LaunchOptions.DefaultScene,
             ScreenshotPath = options.ScreenshotPath,
             MaxFrames = options.Frames,
             MaxSeconds = options.Seconds,
