@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Noisefall.Bench.Game;
 using Noisefall.Platform.Raylib;
 
@@ -10,7 +11,8 @@ namespace Noisefall.Bench.Host;
 /// each stage so the update, the 3D pass, the overlays and the swap each carry their own cost.
 /// Prints median, 99th percentile and worst of each stage, the wall time of the frames and how many
 /// missed 60 FPS. Needs a display (xvfb-run); pin the cores with taskset around xvfb-run.
-/// Options: --size WxH (1920x1080), --frames N (600), --scene PATH (both), --screenshot DIR.
+/// Options: --size WxH (1920x1080), --frames N (600), --scene PATH (both), --scale S or auto (the
+/// 3D pass's share of the window, 1), --screenshot DIR.
 /// </summary>
 internal static class WindowFrameProbe
 {
@@ -25,6 +27,7 @@ internal static class WindowFrameProbe
         var frames = 600;
         string? onlyScene = null;
         string? screenshots = null;
+        float? scale = 1f;
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
             var value = args[i + 1];
@@ -38,7 +41,8 @@ internal static class WindowFrameProbe
                 case "--frames": frames = int.Parse(value); break;
                 case "--scene": onlyScene = value; break;
                 case "--screenshot": screenshots = value; break;
-                default: throw new ArgumentException($"{args[i]}: expected --size, --frames, --scene or --screenshot");
+                case "--scale": scale = value == "auto" ? null : float.Parse(value, CultureInfo.InvariantCulture); break;
+                default: throw new ArgumentException($"{args[i]}: expected --size, --frames, --scene, --scale or --screenshot");
             }
         }
 
@@ -48,6 +52,7 @@ internal static class WindowFrameProbe
         {
             if (onlyScene is not null ? scene != onlyScene : scene == RaidPeak.CROWD_SCENE) continue;
             using var engine = RaidPeak.Build(scene, finalWaves);
+            engine.Rendering.Scale.Fixed = scale;
             var host = new DesktopHost(engine, new DesktopOptions { Width = width, Height = height });
             using var session = host.OpenSession();
             session.FinishEachStage = true;
@@ -67,7 +72,7 @@ internal static class WindowFrameProbe
             Print(name, "UI", stages, s => s.Overlays);
             Print(name, "swap", stages, s => s.Swap);
             var late = stages.Count(s => s.Total.TotalMilliseconds > FRAME_BUDGET_MS);
-            Console.WriteLine($"{name,-22} {frames} frames in {wall:F2} s of wall time, {late} over {FRAME_BUDGET_MS:F1} ms");
+            Console.WriteLine($"{name,-22} {frames} frames in {wall:F2} s of wall time, {late} over {FRAME_BUDGET_MS:F1} ms, 3D drawn at {engine.Rendering.Scale.Current:0.###} of the window ({(scale is null ? "automatic" : "fixed")})");
             if (screenshots is not null) session.WriteScreenshot(Path.Combine(screenshots, $"{name}-{width}x{height}.png"));
         }
     }

@@ -98,6 +98,7 @@ internal sealed class WindowSession : IDisposable
             Stopwatch.GetElapsedTime(sceneDrawn, overlaysDrawn),
             Stopwatch.GetElapsedTime(overlaysDrawn, swapped));
         Timings.Record(started, updated, swapped);
+        engine.Rendering.Scale.Observe((float)Stopwatch.GetElapsedTime(started, swapped).TotalSeconds, host.TargetInterval());
     }
 
     private void FinishStage()

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Noisefall.Platform.Raylib.Rendering;
@@ -8,15 +7,12 @@ namespace Noisefall.Platform.Raylib.Rendering;
 /// on its own threads after the calls return, so only a wait tells which pass the pixels cost;
 /// it stalls the pipeline, so benchmarks use it and the game does not.
 /// </summary>
-internal static partial class GpuSync
+internal static class GpuSync
 {
-    [LibraryImport("libGL.so.1", EntryPoint = "glFinish")]
-    private static partial void GlFinish();
-
     /// <summary>Sends raylib's pending batch and waits for the driver to finish it.</summary>
     public static void Finish()
     {
         Rlgl.DrawRenderBatchActive();
-        GlFinish();
+        GlCalls.Finish();
     }
 }

@@ -34,6 +34,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly InstancedMaterial lit;
     private readonly InstancedMaterial shadow;
     private readonly SceneCollector collector;
+    private readonly ScaledTarget scaled = new();
     private readonly int sunDirectionAt, sunColorAt, skyColorAt, groundColorAt, fogColorAt, litFogRangeAt, litCameraAt;
     private readonly int shadowColorAt, shadowFogRangeAt, shadowCameraAt;
 
@@ -71,8 +72,18 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Triangles of shapes submitted in the last frame.</summary>
     public int Triangles => collector.Triangles;
 
-    /// <summary>Clears the screen to the camera's background and draws the world through its main camera.</summary>
+    /// <summary>
+    /// Clears the screen to the camera's background and draws the world through its main camera,
+    /// at the world's render scale of the screen and stretched over it.
+    /// </summary>
     public void Draw(RenderWorld world, Vec2 screenSize, DebugLines debugLines)
+    {
+        var drawnSize = scaled.Begin(screenSize, world.Scale.Current);
+        DrawWorld(world, drawnSize, debugLines);
+        scaled.End(screenSize);
+    }
+
+    private void DrawWorld(RenderWorld world, Vec2 screenSize, DebugLines debugLines)
     {
         var camera = world.MainCamera;
         var atmosphere = world.Atmosphere ?? DefaultAtmosphere;
@@ -146,6 +157,7 @@ internal sealed class SceneRenderer : IDisposable
             detailed[i].Dispose();
         }
         blob.Dispose();
+        scaled.Dispose();
         lit.Dispose();
         shadow.Dispose();
     }
