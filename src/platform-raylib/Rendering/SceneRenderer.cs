@@ -88,13 +88,19 @@ internal sealed class SceneRenderer : IDisposable
         var camera = world.MainCamera;
         var atmosphere = world.Atmosphere ?? DefaultAtmosphere;
         var background = camera?.backgroundColor ?? atmosphere.fogColor;
-        RaylibApi.ClearBackground(background.ToRaylib());
-        if (camera is null || screenSize.X < 1f || screenSize.Y < 1f) return;
+        if (camera is null || screenSize.X < 1f || screenSize.Y < 1f)
+        {
+            RaylibApi.ClearBackground(background.ToRaylib());
+            return;
+        }
 
         var view = ViewSetup.From(camera, screenSize, DrawDistance(atmosphere, background));
         var sun = world.Sun;
         var sunDirection = sun is null ? DefaultSunDirection : Vec3.Normalize(sun.Transform.Forward);
         collector.Collect(world.Renderers, view, sunDirection);
+        // Where the ground fills the view every pixel is drawn anyway: only depth needs clearing.
+        if (collector.GroundFillsView) GlCalls.Clear(GlCalls.DepthBufferBit);
+        else RaylibApi.ClearBackground(background.ToRaylib());
 
         Begin3D(view);
         SetLighting(sun ?? DefaultSun, sunDirection, atmosphere, view.Position);
