@@ -50,6 +50,7 @@ public sealed class Transform
         var siblings = Parent.children;
         siblings.Remove(this);
         siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+        Object.Engine.Ui.LayoutChanged();
     }
 
     /// <summary>Makes this transform its parent's first child.</summary>
@@ -283,6 +284,7 @@ public sealed class Transform
         }
         Invalidate();
         Object.ParentChanged();
+        Object.Engine.Ui.LayoutChanged();
     }
 
     internal void DetachChildForDestroy(Transform child) => children.Remove(child);
