@@ -13,8 +13,8 @@ public static class Program
             case [RaidFrameProbe.COMMAND]:
                 RaidFrameProbe.Run();
                 return;
-            case [RaidFrameProbe.CURVE_COMMAND]:
-                RaidFrameProbe.RunCurve();
+            case [RaidFrameProbe.CURVE_COMMAND, .. var sizes]:
+                RaidFrameProbe.RunCurve([.. sizes.Select(int.Parse)]);
                 return;
             case [WindowFrameProbe.COMMAND, .. var options]:
                 WindowFrameProbe.Run(options);

@@ -7,7 +7,8 @@ namespace Noisefall.Bench.Game;
 /// `raid-frames`: every raid of <see cref="RaidPeak"/> at its peak, frame by frame — the median and
 /// 99th-percentile milliseconds of a frame and the bytes the frame allocated on the game's thread.
 /// `raid-curve`: the same for the crowd of <see cref="RaidPeak.CROWD_SCENE"/> at each of
-/// <see cref="RaidPeak.CrowdSizes"/>, with the cost per 1,000 zombies between neighbouring sizes.
+/// <see cref="RaidPeak.CrowdSizes"/> (or the sizes given after it), with the cost per 1,000 zombies
+/// between neighbouring sizes.
 /// </summary>
 internal static class RaidFrameProbe
 {
@@ -29,11 +30,12 @@ internal static class RaidFrameProbe
         }
     }
 
-    public static void RunCurve()
+    /// <summary>The curve over <paramref name="sizes"/>, or over <see cref="RaidPeak.CrowdSizes"/> when none are given.</summary>
+    public static void RunCurve(IReadOnlyList<int> sizes)
     {
         WriteHeader();
         (int Zombies, double Median)? previous = null;
-        foreach (var size in RaidPeak.CrowdSizes)
+        foreach (var size in sizes.Count > 0 ? sizes : RaidPeak.CrowdSizes)
         {
             using var engine = RaidPeak.BuildCrowd(size);
             var median = Measure(engine, $"crowd {size}");
