@@ -1,7 +1,7 @@
 using Noisefall.Platform;
 using Noisefall.Platform.Input;
 
-namespace Noisefall.Tests.Game.Autoplay;
+namespace Noisefall.Tests.App;
 
 /// <summary>
 /// The whole game loop as a player meets it: the real loader, content and scenes, a fixed frame
@@ -12,6 +12,13 @@ public sealed class AutoplayTests : IDisposable
     private const float FRAME = 1f / 60f;
     private static readonly string[] Kinds = ["wood", "stone", "metal", "food", "money"];
     private readonly string data = Directory.CreateTempSubdirectory("noisefall-autoplay-").FullName;
+
+    // A player past the tutorial: the loader opens the camp.
+    public AutoplayTests()
+    {
+        using var engine = Start();
+        engine.Preferences.SetInt(TutorialProgress.PREF_TUTORIAL_DONE, 1);
+    }
 
     public void Dispose() => Directory.Delete(data, recursive: true);
 
