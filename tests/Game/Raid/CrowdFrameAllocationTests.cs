@@ -1,4 +1,3 @@
-using Noisefall.Platform.Content;
 using Noisefall.Tests.Support;
 
 namespace Noisefall.Tests.Game.Raid;
@@ -24,7 +23,7 @@ public class CrowdFrameAllocationTests
     public void A_horde_in_full_cry_makes_no_garbage_frame_after_frame(int zombies)
     {
         using var game = new TestGame();
-        new ContentLibrary(GameLauncher.ShippedContent, GameLauncher.GameAssemblies).Attach(game.Engine);
+        ShippedContent.Library().Attach(game.Engine);
         Assert.True(game.Engine.Scenes.LoadNow(SCENE), game.Engine.Scenes.LastLoadError?.Message);
         var placed = game.Engine.Scenes.FindAll<Enemy>();
         Assert.True(placed.Length >= zombies);
