@@ -16,6 +16,9 @@ public static class Program
             case [RaidFrameProbe.CURVE_COMMAND, .. var sizes]:
                 RaidFrameProbe.RunCurve([.. sizes.Select(int.Parse)]);
                 return;
+            case [WarmUpProbe.COMMAND]:
+                WarmUpProbe.Run();
+                return;
             case [WindowFrameProbe.COMMAND, .. var options]:
                 WindowFrameProbe.Run(options);
                 return;
