@@ -67,10 +67,9 @@ internal static class RaidFrameProbe
         var zombies = engine.Scenes.FindAll<Enemy>().Length;
         var squad = engine.Scenes.FindFirst<Squad>()!.Units.Count;
         Array.Sort(milliseconds);
-        var median = Percentile(milliseconds, 0.5);
-        Console.WriteLine($"{name,-26} {zombies,8} {squad,6} {median,10:F3} {Percentile(milliseconds, 0.99),8:F3} {milliseconds[^1],8:F3} {bytes.Average(),9:F1} {bytes.Max(),8} {bytes.Count(b => b > 0),10}");
+        var median = FrameStatistics.Percentile(milliseconds, 0.5);
+        Console.WriteLine($"{name,-26} {zombies,8} {squad,6} {median,10:F3} {FrameStatistics.Percentile(milliseconds, 0.99),8:F3} {milliseconds[^1],8:F3} {bytes.Average(),9:F1} {bytes.Max(),8} {bytes.Count(b => b > 0),10}");
         return median;
     }
 
-    private static double Percentile(double[] sorted, double share) => sorted[(int)Math.Ceiling(share * sorted.Length) - 1];
 }

@@ -29,7 +29,7 @@ internal static class WarmUpProbe
         }
         using var second = Load();
         var warm = Frames(second, MEASURED);
-        Console.WriteLine($"frames 1–{MEASURED}: cold {cold.Sum() / 1000:F2} s (median {Median(cold):F3} ms), warm {warm.Sum() / 1000:F2} s (median {Median(warm):F3} ms); cold / warm {cold.Sum() / warm.Sum():F2}");
+        Console.WriteLine($"frames 1–{MEASURED}: cold {cold.Sum() / 1000:F2} s (median {FrameStatistics.Median(cold):F3} ms), warm {warm.Sum() / 1000:F2} s (median {FrameStatistics.Median(warm):F3} ms); cold / warm {cold.Sum() / warm.Sum():F2}");
     }
 
     private static Engine Load()
@@ -55,9 +55,4 @@ internal static class WarmUpProbe
         return milliseconds;
     }
 
-    private static double Median(double[] frames)
-    {
-        var sorted = frames.Order().ToArray();
-        return sorted[sorted.Length / 2];
-    }
 }

@@ -80,8 +80,7 @@ internal static class WindowFrameProbe
     private static void Print(string scene, string stage, FrameStages[] stages, Func<FrameStages, TimeSpan> pick)
     {
         var ms = stages.Select(s => pick(s).TotalMilliseconds).Order().ToArray();
-        Console.WriteLine($"{scene,-22} {stage,-9} {Percentile(ms, 0.5),10:F2} {Percentile(ms, 0.99),8:F2} {ms[^1],8:F2}");
+        Console.WriteLine($"{scene,-22} {stage,-9} {FrameStatistics.Percentile(ms, 0.5),10:F2} {FrameStatistics.Percentile(ms, 0.99),8:F2} {ms[^1],8:F2}");
     }
 
-    private static double Percentile(double[] sorted, double share) => sorted[(int)Math.Ceiling(share * sorted.Length) - 1];
 }
