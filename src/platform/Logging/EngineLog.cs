@@ -1,10 +1,15 @@
+using Noisefall.Platform.Files;
+
 namespace Noisefall.Platform.Logging;
 
 /// <summary>Severity of a log line.</summary>
 public enum LogLevel
 {
+    /// <summary>A line that traces the flow.</summary>
     Info,
+    /// <summary>Something looks wrong but the game goes on.</summary>
     Warning,
+    /// <summary>Something failed.</summary>
     Error,
 }
 
@@ -33,9 +38,20 @@ public sealed class EngineLog : IDisposable
     /// <summary>Raised for every line, after it is written.</summary>
     public event Action<LogLine>? LineWritten;
 
-    /// <summary>Opens (appending) the log file at <paramref name="path"/>; failures are reported and the log goes on without a file.</summary>
+    /// <summary>
+    /// Opens (appending) the log file at <paramref name="path"/>; failures are reported and the log
+    /// goes on without a file. Anything but a regular file there is left alone: a named pipe would
+    /// stop the game until something read it.
+    /// </summary>
     public void OpenFile(string path)
     {
+        if (NativeFiles.NotARegularFile(path) is { } found)
+        {
+            file?.Dispose();
+            file = null;
+            Warning($"Could not open the log file {path}: it is {found}, not a regular file.");
+            return;
+        }
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
@@ -49,10 +65,13 @@ public sealed class EngineLog : IDisposable
         }
     }
 
+    /// <summary>Writes a plain line.</summary>
     public void Info(string text) => Write(LogLevel.Info, text);
 
+    /// <summary>Writes a warning line.</summary>
     public void Warning(string text) => Write(LogLevel.Warning, text);
 
+    /// <summary>Writes an error line.</summary>
     public void Error(string text) => Write(LogLevel.Error, text);
 
     /// <summary>Writes one line at <paramref name="level"/>.</summary>
@@ -89,6 +108,7 @@ public sealed class EngineLog : IDisposable
         _ => line.Text,
     };
 
+    /// <summary>Closes the log file.</summary>
     public void Dispose()
     {
         file?.Dispose();

@@ -83,6 +83,7 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Position relative to the parent.</summary>
     public Vec3 LocalPosition
     {
         get => localPosition;
@@ -93,6 +94,7 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Rotation relative to the parent.</summary>
     public Quat LocalRotation
     {
         get => localRotation;
@@ -111,6 +113,7 @@ public sealed class Transform
         Invalidate();
     }
 
+    /// <summary>Scale relative to the parent.</summary>
     public Vec3 LocalScale
     {
         get => localScale;
@@ -224,7 +227,7 @@ public sealed class Transform
     /// <summary>A local direction in world space (rotation only).</summary>
     public Vec3 TransformDirection(Vec3 local) => Vec3.Transform(local, Rotation);
 
-    /// <summary>The child named <paramref name="path"/> ("Model/Gun" walks down by names), or none.</summary>
+    /// <summary>The child named <paramref name="path"/> ("Model/Hand" walks down by names), or none.</summary>
     public Transform? Find(string path)
     {
         var current = this;

@@ -2,17 +2,18 @@ using Noisefall.Platform.Scenes;
 
 /// <summary>
 /// Lets a survivor's weapons fire at its detected target while its AI allows it, and stops them
-/// otherwise. A weapon that is already firing keeps the target it started on.
+/// otherwise. A weapon that is already firing keeps the target it started on while that target
+/// lives; once it is dead it takes the survivor's current target.
 /// </summary>
 public sealed class UnitShooting : Component
 {
     public UnitTargetDetection unitTargetDetection = null!;
     public Weapon[] weapons = [];
-    private readonly Action relayShot;
+    private readonly Action onWeaponShoot;
 
     public UnitShooting()
     {
-        relayShot = () => OnShoot?.Invoke();
+        onWeaponShoot = () => OnShoot?.Invoke();
     }
 
     /// <summary>Written by the survivor's AI once it faces its target.</summary>
@@ -23,7 +24,7 @@ public sealed class UnitShooting : Component
 
     protected override void OnEnabled()
     {
-        foreach (var weapon in weapons) weapon.OnShoot += relayShot;
+        foreach (var weapon in weapons) weapon.OnShoot += onWeaponShoot;
     }
 
     protected override void OnDisabled()
@@ -31,7 +32,7 @@ public sealed class UnitShooting : Component
         foreach (var weapon in weapons)
         {
             if (weapon.Firing) weapon.StopFire();
-            weapon.OnShoot -= relayShot;
+            weapon.OnShoot -= onWeaponShoot;
         }
     }
 
@@ -42,7 +43,7 @@ public sealed class UnitShooting : Component
         {
             foreach (var weapon in weapons)
             {
-                if (!weapon.Firing) weapon.StartFire(target);
+                if (!weapon.Firing || !weapon.HasLiveTarget) weapon.StartFire(target);
             }
             return;
         }
