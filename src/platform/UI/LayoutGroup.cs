@@ -63,8 +63,10 @@ public abstract class LayoutGroup : Component
         }
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnabled() => Engine.Ui.LayoutChanged();
 
+    /// <inheritdoc/>
     protected internal override void OnDisabled() => Engine.Ui.LayoutChanged();
 
     /// <summary>True for a row (left to right), false for a column (top to bottom).</summary>

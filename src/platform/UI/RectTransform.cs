@@ -168,8 +168,10 @@ public sealed class RectTransform : Component
         Engine.Ui.LayoutChanged();
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnabled() => Engine.Ui.LayoutChanged();
 
+    /// <inheritdoc/>
     protected internal override void OnDisabled() => Engine.Ui.LayoutChanged();
 
     // At creation the element's local x and y (as content or code left them) are read as its
