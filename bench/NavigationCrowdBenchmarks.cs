@@ -53,8 +53,8 @@ public class NavigationCrowdBenchmarks
             physics.OverlapSphere(position, 6f, near, 1 << PhysicsBenchLevel.AgentLayer);
             physics.Raycast(position + Vec3.UnitY, Transform.Forward, out _, 30f, 1 << PhysicsBenchLevel.ObstacleLayer);
             if (Engine.Time.FrameCount % 30 != Index % 30) return;
-            // A full search every time, as a general engine's re-plan does: dropping the path first
-            // keeps the agent from only moving the end of the path it has.
+            // A full search every time: dropping the path first keeps the agent from only moving
+            // the end of the path it has, which would flatter the figure.
             Agent.ResetPath();
             Agent.SetDestination(Targets[Index % Targets.Length].Position);
         }
