@@ -23,6 +23,11 @@ public static class Program
                 WindowFrameProbe.Run(options);
                 return;
         }
+        if (args is [CampDeliveryProbe.COMMAND])
+        {
+            CampDeliveryProbe.Run();
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }
