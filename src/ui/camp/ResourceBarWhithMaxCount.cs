@@ -1,0 +1,56 @@
+using System.Globalization;
+using Noisefall.Platform.Scenes;
+using Noisefall.Platform.Tweening;
+using Noisefall.Platform.UI;
+
+/// <summary>A kind's icon and "left/maximum", the left part running towards its target with a punch on each change.</summary>
+public sealed class ResourceBarWhithMaxCount : Component
+{
+    private const float CATCH_UP_RATE = 10f;
+    private const float PUNCH = 0.1f;
+    private const float PUNCH_DURATION = 0.2f;
+    private const int PUNCH_VIBRATO = 3;
+
+    public Image? icon;
+    public Text? text;
+    private int maxValue;
+    private int targetValue;
+    private float currentValue;
+    private ResourceType? resourceType;
+
+    public ResourceType? ResourceType => resourceType;
+
+    public void Setup(ResourceType type, int count, int maxValue)
+    {
+        resourceType = type;
+        if (icon is not null) icon.sprite = type.icon;
+        this.maxValue = maxValue;
+        targetValue = maxValue - count;
+        currentValue = targetValue;
+        Show(currentValue.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public void UpdateValue(int newValue)
+    {
+        if (targetValue == maxValue - newValue) return;
+        if (text is not null)
+        {
+            Engine.Tweens.Kill(text.Transform, complete: true);
+            text.Transform.TweenPunchScale(new Vec3(PUNCH), PUNCH_DURATION, PUNCH_VIBRATO, 1f);
+        }
+        targetValue = maxValue - newValue;
+    }
+
+    protected override void OnUpdate()
+    {
+        var next = currentValue + (targetValue - currentValue) * MathF.Min(1f, Engine.Time.DeltaTime * CATCH_UP_RATE);
+        if (next == currentValue) return;
+        currentValue = next;
+        Show(((int)MathF.Round(next)).ToString(CultureInfo.InvariantCulture));
+    }
+
+    private void Show(string left)
+    {
+        if (text is not null) text.text = left + "/" + maxValue.ToString(CultureInfo.InvariantCulture);
+    }
+}
