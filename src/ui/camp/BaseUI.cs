@@ -17,7 +17,9 @@ public sealed class BaseUI : UIScreen
         if (raidButton is null) return;
         raidButton.Object.SetActive(false);
         raidButton.onClick.AddListener(RunRaid);
-        if (CampGameplayController.Instance is not { } controller) return;
+        // Unsubscribed from when disabled: the one the content names, else the one found here.
+        campGameplayController ??= CampGameplayController.Instance;
+        if (campGameplayController is not { } controller) return;
         controller.OnRaidReadiness += CampGameplayController_OnRaidReadiness;
         controller.OnRaidUnpreparedness += CampGameplayController_OnRaidUnpreparedness;
     }
