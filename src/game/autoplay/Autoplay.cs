@@ -77,13 +77,13 @@ public sealed class Autoplay : IDisposable
         bot = new RaidBot(engine, squad, level, home);
         raidScene = scene;
         raidStarted = engine.Time.Time;
-        level.OnLevelEnded += OnWon;
-        level.OnLevelFailed += OnLost;
+        level.OnLevelEnded += Level_OnLevelEnded;
+        level.OnLevelFailed += Level_OnLevelFailed;
     }
 
-    private void OnWon() => End(RaidOutcome.Won);
+    private void Level_OnLevelEnded() => End(RaidOutcome.Won);
 
-    private void OnLost() => End(RaidOutcome.Lost);
+    private void Level_OnLevelFailed() => End(RaidOutcome.Lost);
 
     private void End(RaidOutcome outcome)
     {
@@ -105,8 +105,8 @@ public sealed class Autoplay : IDisposable
     private void Unhook()
     {
         if (level is null) return;
-        level.OnLevelEnded -= OnWon;
-        level.OnLevelFailed -= OnLost;
+        level.OnLevelEnded -= Level_OnLevelEnded;
+        level.OnLevelFailed -= Level_OnLevelFailed;
         level = null;
     }
 }

@@ -26,9 +26,10 @@ public struct LayerPair
 /// </summary>
 public sealed class PhysicsLayers : Component
 {
-    /// <summary>Layer pairs that do not touch, e.g. pick-ups (9) and zombies (6): <c>[{ "a": 9, "b": 6 }]</c>.</summary>
+    /// <summary>Layer pairs that do not touch, e.g. layers 9 and 6: <c>[{ "a": 9, "b": 6 }]</c>.</summary>
     public List<LayerPair> ignoredPairs = [];
 
+    /// <inheritdoc/>
     protected internal override void OnEnabled()
     {
         for (var i = 0; i < ignoredPairs.Count; i++)
@@ -42,5 +43,6 @@ public sealed class PhysicsLayers : Component
         Engine.Physics.ApplyLayers(this);
     }
 
+    /// <inheritdoc/>
     protected internal override void OnDisabled() => Engine.Physics.ReleaseLayers(this);
 }

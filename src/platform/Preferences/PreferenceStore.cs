@@ -48,18 +48,23 @@ public sealed class PreferenceStore
     /// <summary>True when a write has not reached the disk yet.</summary>
     public bool HasUnsavedChanges => dirty;
 
+    /// <summary>True when <paramref name="key"/> holds a value.</summary>
     public bool HasKey(string key) => values.Ints.ContainsKey(key) || values.Floats.ContainsKey(key) || values.Strings.ContainsKey(key) || pendingStrings.ContainsKey(key);
 
+    /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
     public int GetInt(string key, int defaultValue = 0) => values.Ints.TryGetValue(key, out var v) ? v : defaultValue;
 
+    /// <summary>The number under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
     public float GetFloat(string key, float defaultValue = 0f) => values.Floats.TryGetValue(key, out var v) ? v : defaultValue;
 
+    /// <summary>The text under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
     public string GetString(string key, string defaultValue = "")
     {
         Render(key);
         return values.Strings.TryGetValue(key, out var v) ? v : defaultValue;
     }
 
+    /// <summary>Stores an integer under <paramref name="key"/>.</summary>
     public void SetInt(string key, int value)
     {
         if (!Holdable(key, null)) return;
@@ -73,6 +78,7 @@ public sealed class PreferenceStore
         Set(values.Floats, key, value);
     }
 
+    /// <summary>Stores a text under <paramref name="key"/>.</summary>
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
@@ -83,7 +89,7 @@ public sealed class PreferenceStore
     /// <summary>
     /// Sets <paramref name="key"/> to a string that <paramref name="render"/> makes only when it is
     /// needed: when the key is read or the store goes to disk. A value that changes many times a
-    /// second (the camp, at every delivery) then costs one rendering per disk write, not one per
+    /// second then costs one rendering per disk write, not one per
     /// change. The rendered string is kept; the next change sets the key again.
     /// </summary>
     public void SetStringLater(string key, Func<string> render)
@@ -93,6 +99,7 @@ public sealed class PreferenceStore
         Set(pendingStrings, key, render);
     }
 
+    /// <summary>Removes <paramref name="key"/> and its value.</summary>
     public void DeleteKey(string key)
     {
         if (values.Ints.Remove(key) | values.Floats.Remove(key) | values.Strings.Remove(key) | pendingStrings.Remove(key)) MarkDirty();

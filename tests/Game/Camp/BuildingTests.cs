@@ -85,6 +85,18 @@ public class BuildingTests
     }
 
     [Fact]
+    public void A_site_without_a_price_is_finished_by_the_first_delivery()
+    {
+        using var stage = new CampStage();
+        var site = stage.OneSite("flag", "", "A:10");
+        var heard = new List<bool>();
+        site.Buildable.OnBuilt += heard.Add;
+        stage.Steps(3);
+        Assert.Equal([false], heard);
+        Assert.Equal(10, stage.Stock.ResourcesCount.Count(Kinds.A));
+    }
+
+    [Fact]
     public void A_kind_the_player_holds_none_of_still_counts_as_a_delivery_and_makes_no_pick_up()
     {
         using var stage = new CampStage();

@@ -54,6 +54,39 @@ public class CampMapTests
         Assert.False(lockedAgain.Unlockable.Locker!.Object.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void The_save_reaches_every_listener_and_tag_whatever_the_order_of_the_scene_s_objects(bool mapLast, bool hqFirst)
+    {
+        using var stage = new CampStage();
+        stage.Engine.Preferences.SetString(MapController.SAVE_KEY, """{"tents":{"built":true},"well":{"resourcesSpent":{"A":12}},"hq":{"level":1}}""");
+        Site tents, well, vault;
+        OnBuildTrigger allBuilt;
+        var fired = 0;
+        using (stage.Scene(mapLast: mapLast))
+        {
+            if (hqFirst) stage.Headquarters();
+            allBuilt = new SceneObject("AllBuilt").AddComponent<OnBuildTrigger>();
+            tents = stage.Site("tents", "A:20", new Vec3(20, 0, 0));
+            well = stage.Site("well", "A:30", new Vec3(0, 0, 20), unlockLevel: 1);
+            vault = stage.Site("vault", "A:30", new Vec3(0, 0, -20), unlockLevel: 2);
+            allBuilt.buildables = [tents.Buildable];
+            allBuilt.OnTrigger += () => fired++;
+            if (!hqFirst) stage.Headquarters();
+        }
+        stage.Game.Frames(1);
+
+        Assert.Equal(1, fired);
+        Assert.True(tents.Scenery.ActiveSelf);
+        Assert.False(tents.Marker.ActiveSelf);
+        Assert.Equal(12, well.Buildable.ResourcesSpent.Count(Kinds.A));
+        Assert.Equal((false, false), (well.Unlockable!.Locked, well.Unlockable.Locker!.Object.ActiveSelf));
+        Assert.Equal((true, true), (vault.Unlockable!.Locked, vault.Unlockable.Locker!.Object.ActiveSelf));
+    }
+
     [Fact]
     public void A_damaged_save_is_kept_aside_and_the_camp_starts_as_authored()
     {

@@ -73,15 +73,17 @@ internal sealed class CampStage : IDisposable
     public MapController Map { get; private set; } = null!;
 
     /// <summary>Starts a scene: dispose the result to end its creation batch (the scene is then wired and the save applied).</summary>
-    public IDisposable Scene(string stock = "A:0 B:0", bool withBuilder = true)
+    public IDisposable Scene(string stock = "A:0 B:0", bool withBuilder = true, bool mapLast = false)
     {
-        var batch = Engine.Scenes.BeginBatch();
+        var opened = Engine.Scenes.BeginBatch();
+        // With mapLast the camp map is the scene's last object, made as the scene closes.
+        var batch = mapLast ? new Closing(() => Map = new SceneObject("Map").AddComponent<MapController>(), opened) : opened;
         var rules = new SceneObject("Rules");
         Stock = rules.AddComponent<ResourcesController>();
         var counts = Kinds.Info(stock);
         Stock.resourceTypes = [.. counts.Slots.Select(s => s.type)];
         foreach (var slot in counts.Slots) Engine.Preferences.SetInt(ResourcesController.RESOURCE_PREFS + slot.type.saveId, slot.count);
-        Map = rules.AddComponent<MapController>();
+        if (!mapLast) Map = rules.AddComponent<MapController>();
         if (!withBuilder) return batch;
 
         var player = new SceneObject("Player") { Layer = PLAYER_LAYER };
@@ -93,6 +95,15 @@ internal sealed class CampStage : IDisposable
         Builder.buildablesMask = LayerMask.Of(SITE_LAYER);
         Builder.radius = 2f;
         return batch;
+    }
+
+    private sealed class Closing(Action last, IDisposable batch) : IDisposable
+    {
+        public void Dispose()
+        {
+            last();
+            batch.Dispose();
+        }
     }
 
     /// <summary>A site priced <paramref name="cost"/> at <paramref name="position"/>, locked below <paramref name="unlockLevel"/> when given.</summary>
