@@ -27,11 +27,13 @@ public sealed class BuildableInfoUI : Component
         var layout = resourcesLayout ?? Transform;
         foreach (var slot in building.Cost.Slots)
         {
-            // Lines start at the full price; the site's next update brings them to what is left.
+            // Lines start at the full price and count down to what is left.
             var line = Instantiate(resourceBarTemplate, layout.Position, Quat.Identity, layout);
             line.Setup(slot.type, slot.count);
             resourceBars[slot.type] = line;
         }
+        // The site's own first update may have come before this label (a save with deliveries in it).
+        Building_OnUpdate();
     }
 
     private void Building_OnUpdate()

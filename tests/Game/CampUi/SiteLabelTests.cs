@@ -99,28 +99,45 @@ public class SiteLabelTests
         Assert.Equal("5", Shown(Line(label, Kinds.A)));
     }
 
+    // A site with <paramref name="delivered"/> of its price of 5 in the save of an earlier visit.
+    private static (CampUiStage stage, Site site) Revisit(string data, int delivered)
+    {
+        using (var first = new CampUiStage(data))
+        {
+            Site site = null!;
+            first.Scene("A:100", camp => site = camp.Site("well", "A:5", OutOfReach));
+            first.Seconds(0.1f);
+            site.Buildable.SpendResources(first.Stock, delivered);
+            first.Camp.Leave();
+        }
+        var second = new CampUiStage(data);
+        Site again = null!;
+        second.Scene("A:100", camp => again = camp.Site("well", "A:5", OutOfReach));
+        second.Seconds(1f);
+        return (second, again);
+    }
+
     [Fact]
-    public void A_site_the_save_says_is_finished_shows_no_label()
+    public void A_site_the_save_says_is_finished_shows_no_label_and_one_half_delivered_shows_what_is_left()
     {
         var data = Directory.CreateTempSubdirectory("noisefall-labels-").FullName;
         try
         {
-            using (var first = new CampUiStage(data))
+            var (finished, built) = Revisit(data, 5);
+            using (finished)
             {
-                Site site = null!;
-                first.Scene("A:100", camp => site = camp.Site("well", "A:5", OutOfReach));
-                first.Seconds(0.1f);
-                site.Buildable.SpendResources(first.Stock, 5);
-                first.Camp.Leave();
+                Assert.True(built.Buildable.Built);
+                Assert.Empty(View(finished).InfoInstancePerBuildable);
+                Assert.DoesNotContain(finished.Engine.Scenes.FindAll<BuildableInfoUI>(), l => l.Object.ActiveInHierarchy);
             }
-            using var second = new CampUiStage(data);
-            Site again = null!;
-            second.Scene("A:100", camp => again = camp.Site("well", "A:5", OutOfReach));
-            second.Seconds(0.1f);
+            Directory.Delete(data, recursive: true);
+            Directory.CreateDirectory(data);
 
-            Assert.True(again.Buildable.Built);
-            Assert.Empty(View(second).InfoInstancePerBuildable);
-            Assert.DoesNotContain(second.Engine.Scenes.FindAll<BuildableInfoUI>(), l => l.Object.ActiveInHierarchy);
+            var (started, site) = Revisit(data, 2);
+            using (started)
+            {
+                Assert.Equal("3", Shown(Line(View(started).InfoInstancePerBuildable[site.Buildable], Kinds.A)));
+            }
         }
         finally
         {
