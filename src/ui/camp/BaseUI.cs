@@ -38,6 +38,7 @@ public sealed class BaseUI : UIScreen
         if (raidButton is null) return;
         var button = raidButton.Transform;
         button.Object.SetActive(true);
+        Engine.Tweens.Kill(button);
         button.LocalScale = new Vec3(POP_START_SCALE);
         button.TweenScale(1f, POP_DURATION).SetEase(Ease.OutElastic, 1.2f, 0.3f);
     }
@@ -46,6 +47,8 @@ public sealed class BaseUI : UIScreen
     {
         if (raidButton is null) return;
         var button = raidButton.Object;
+        // A pop-in still running stops where it is: the shrink starts from there.
+        Engine.Tweens.Kill(raidButton.Transform);
         raidButton.Transform.TweenScale(SHRINK_SCALE, SHRINK_DURATION).SetEase(Ease.InExpo).OnComplete(() => button.SetActive(false));
     }
 }
