@@ -51,7 +51,7 @@ internal sealed class CampUiStage : IDisposable
     }
 
     public T Screen<T>()
-        where T : Component => Ui.Transform.Find("Canvas")!.Object.GetComponentInChildren<T>(includeInactive: true)!;
+        where T : Component => Ui.GetComponentInChildren<T>(includeInactive: true)!;
 
     /// <summary>A stat priced <paramref name="baseCost"/> + 1 at level 0, 2 more per level.</summary>
     public static StatsType Stat(string id, string baseCost) =>
