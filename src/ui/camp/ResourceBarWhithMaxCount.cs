@@ -1,16 +1,10 @@
 using System.Globalization;
 using Noisefall.Platform.Scenes;
-using Noisefall.Platform.Tweening;
 using Noisefall.Platform.UI;
 
 /// <summary>A kind's icon and "left/maximum", the left part running towards its target with a punch on each change.</summary>
 public sealed class ResourceBarWhithMaxCount : Component
 {
-    private const float CATCH_UP_RATE = 10f;
-    private const float PUNCH = 0.1f;
-    private const float PUNCH_DURATION = 0.2f;
-    private const int PUNCH_VIBRATO = 3;
-
     public Image? icon;
     public Text? text;
     private int maxValue;
@@ -33,17 +27,13 @@ public sealed class ResourceBarWhithMaxCount : Component
     public void UpdateValue(int newValue)
     {
         if (targetValue == maxValue - newValue) return;
-        if (text is not null)
-        {
-            Engine.Tweens.Kill(text.Transform, complete: true);
-            text.Transform.TweenPunchScale(new Vec3(PUNCH), PUNCH_DURATION, PUNCH_VIBRATO, 1f);
-        }
+        CountAnimation.Punch(Engine, text);
         targetValue = maxValue - newValue;
     }
 
     protected override void OnUpdate()
     {
-        var next = currentValue + (targetValue - currentValue) * MathF.Min(1f, Engine.Time.DeltaTime * CATCH_UP_RATE);
+        var next = CountAnimation.Next(currentValue, targetValue, Engine.Time.DeltaTime);
         if (next == currentValue) return;
         currentValue = next;
         Show(((int)MathF.Round(next)).ToString(CultureInfo.InvariantCulture));

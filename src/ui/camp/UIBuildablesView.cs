@@ -1,6 +1,6 @@
-using Noisefall.Platform.UI;
 using Noisefall.Platform.Scenes;
 using Noisefall.Platform.Tweening;
+using Noisefall.Platform.UI;
 
 /// <summary>Keeps a label over every building site of the camp, from the moment the site is enabled until it is finished.</summary>
 public sealed class UIBuildablesView : Component

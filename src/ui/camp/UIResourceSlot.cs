@@ -1,5 +1,5 @@
-using Noisefall.Platform.Rendering;
 using System.Globalization;
+using Noisefall.Platform.Rendering;
 using Noisefall.Platform.Scenes;
 using Noisefall.Platform.UI;
 
