@@ -4,6 +4,7 @@ using Noisefall.Platform.Raylib.Input;
 using Noisefall.Platform.Raylib.Overlays;
 using Noisefall.Platform.Raylib.Rendering;
 using Noisefall.Platform.Raylib.Window;
+using Noisefall.Platform.Scenes;
 using Raylib_cs;
 
 namespace Noisefall.Platform.Raylib;
@@ -33,7 +34,7 @@ internal sealed class WindowSession : IDisposable
         context = new DrawContext(fonts, textures);
         Timings = timings;
         stats = new FrameStatsOverlay(timings, scene, host.Engine.Rendering);
-        errors = new SceneErrorOverlay(host.Engine);
+        errors = new SceneErrorOverlay(new SceneLoadRecovery(host.Engine, host.Options.HomeScene));
     }
 
     /// <summary>Opens the window and loads the meshes, shaders and fonts; throws when there is no window to be had.</summary>
@@ -41,7 +42,7 @@ internal sealed class WindowSession : IDisposable
     {
         // Before the window opens: Mesa's first buffers already come from the tuned heap.
         NativeAllocator.Tune();
-        var window = GameWindow.Open(host.Options);
+        var window = GameWindow.Open(host.Options, host.Engine.Window);
         SceneRenderer? scene = null;
         try
         {
@@ -67,8 +68,12 @@ internal sealed class WindowSession : IDisposable
         var started = Stopwatch.GetTimestamp();
         var engine = host.Engine;
         HandleHostKeys();
+        engine.Window.DesktopSize = GameWindow.DesktopSize;
+        window.Follow(engine.Window);
+        stats.Visible = engine.Window.ShowFrameTimes;
         var screen = window.Size;
         InputReader.Read(engine.Input, screen);
+        errors.HandleInput(engine.Input);
         beforeFrame?.Invoke();
         engine.RunFrame(delta);
         var updated = Stopwatch.GetTimestamp();
@@ -103,9 +108,10 @@ internal sealed class WindowSession : IDisposable
     private void HandleHostKeys()
     {
         var altDown = RaylibApi.IsKeyDown(KeyboardKey.LeftAlt) || RaylibApi.IsKeyDown(KeyboardKey.RightAlt);
-        if (RaylibApi.IsKeyPressed(KeyboardKey.F11) || (altDown && RaylibApi.IsKeyPressed(KeyboardKey.Enter))) window.ToggleFullscreen();
+        var wanted = host.Engine.Window;
+        if (RaylibApi.IsKeyPressed(KeyboardKey.F11) || (altDown && RaylibApi.IsKeyPressed(KeyboardKey.Enter))) wanted.SwitchFullscreen();
         if (!host.Engine.Options.DevMode) return;
-        if (RaylibApi.IsKeyPressed(KeyboardKey.F3)) stats.Visible = !stats.Visible;
+        if (RaylibApi.IsKeyPressed(KeyboardKey.F3)) wanted.ShowFrameTimes = !wanted.ShowFrameTimes;
         if (RaylibApi.IsKeyPressed(KeyboardKey.F4)) host.DebugLines.Visible = !host.DebugLines.Visible;
     }
 
