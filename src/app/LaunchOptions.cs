@@ -26,6 +26,7 @@ public sealed record LaunchOptions
     public bool Fullscreen { get; init; }
     public bool Dev { get; init; }
     public string? DataFolder { get; init; }
+    public string? AudioCapturePath { get; init; }
     public bool Help { get; init; }
 
     /// <summary>The scene the game opens with: --scene, else the loader for a bot or a headless run, else the title screen.</summary>
@@ -49,6 +50,7 @@ public sealed record LaunchOptions
           --fullscreen         start in fullscreen
           --dev                enable the developer keys
           --data-dir DIR       the player's data folder (preferences, saves, log)
+          --audio-capture FILE write the game's sound to a WAV file instead of the sound device
           --help               print this text
         """;
 
@@ -95,6 +97,7 @@ public sealed record LaunchOptions
                 "--width" => options with { Width = PositiveInt(arg, Value()) },
                 "--height" => options with { Height = PositiveInt(arg, Value()) },
                 "--data-dir" => options with { DataFolder = NonEmpty(arg, Value()) },
+                "--audio-capture" => options with { AudioCapturePath = NonEmpty(arg, Value()) },
                 _ => throw new LaunchOptionsException($"Unknown option {args[i]}. Try --help."),
             };
 
