@@ -6,7 +6,7 @@ namespace Noisefall.Platform.Navigation.Internal;
 /// wall is in the way) and a crowd heading for one point packs round it instead of pressing onto it;
 /// agents that still overlap are pushed apart by half the overlap each; then each moves along the
 /// mesh. Neighbours are found through a grid sorted by cell, the agent's own cell first; an agent
-/// heeds at most <see cref="MostNeighbours"/> of those it touches, so a horde packed tight costs per
+/// heeds at most <see cref="MostNeighbours"/> of those it touches, so a crowd packed tight costs per
 /// agent what a loose one does. Nothing is allocated once the lists have grown.
 /// </summary>
 internal sealed class Crowd
@@ -25,7 +25,7 @@ internal sealed class Crowd
     // How long an agent keeps going round neighbours the way it chose (seconds).
     private const float SidestepHold = 0.75f;
     // Touching neighbours an agent heeds in a frame: a packed ring holds six, the rest are pressed
-    // on by those and would only make a dense horde cost more per agent than a loose one.
+    // on by those and would only make a dense crowd cost more per agent than a loose one.
     internal const int MostNeighbours = 8;
 
     // The agent's own cell first, so the cap keeps the nearest neighbours rather than one side's.
