@@ -5,8 +5,8 @@ using static Noisefall.Tests.Platform.Navigation.NavFixture;
 namespace Noisefall.Tests.Platform.Navigation;
 
 /// <summary>
-/// A pile of agents far denser than any ring of neighbours (each heeds only a few of those it
-/// touches) still parts into a packed crowd instead of staying heaped on one spot.
+/// A pile of agents far denser than any ring of neighbours still parts into a packed crowd
+/// instead of staying heaped on one spot.
 /// </summary>
 public sealed class CrowdPackingTests
 {

@@ -5,9 +5,8 @@ namespace Noisefall.Platform.Navigation.Internal;
 /// neighbour it touches is taken away, so agents slide round each other (the other way round when a
 /// wall is in the way) and a crowd heading for one point packs round it instead of pressing onto it;
 /// agents that still overlap are pushed apart by half the overlap each; then each moves along the
-/// mesh. Neighbours are found through a grid sorted by cell, the agent's own cell first; an agent
-/// heeds at most <see cref="MostNeighbours"/> of those it touches, so a crowd packed tight costs per
-/// agent what a loose one does. Nothing is allocated once the lists have grown.
+/// mesh. Neighbours are found through a grid sorted by cell; nothing is allocated once the lists
+/// have grown.
 /// </summary>
 internal sealed class Crowd
 {
@@ -24,13 +23,6 @@ internal sealed class Crowd
 
     // How long an agent keeps going round neighbours the way it chose (seconds).
     private const float SidestepHold = 0.75f;
-    // Touching neighbours an agent heeds in a frame: a packed ring holds six, the rest are pressed
-    // on by those and would only make a dense crowd cost more per agent than a loose one.
-    internal const int MostNeighbours = 8;
-
-    // The agent's own cell first, so the cap keeps the nearest neighbours rather than one side's.
-    private static readonly (int X, int Z)[] CellsAround = [(0, 0), (-1, 0), (1, 0), (0, -1), (0, 1), (-1, -1), (1, -1), (-1, 1), (1, 1)];
-
     private long[] keys = new long[64];
     private int[] order = new int[64];
     private float cellSize = 1f;
@@ -92,29 +84,29 @@ internal sealed class Crowd
         var cx = Cell(p.X);
         var cz = Cell(p.Z);
         var push = Vec3.Zero;
-        var touched = 0;
-        for (var c = 0; c < CellsAround.Length && touched < MostNeighbours; c++)
+        for (var dz = -1; dz <= 1; dz++)
         {
-            var (dx, dz) = CellsAround[c];
-            var key = Key(cx + dx, cz + dz);
-            if (!firstInCell.TryGetValue(key, out var k)) continue;
-            for (; k < walkers.Count && keys[k] == key && touched < MostNeighbours; k++)
+            for (var dx = -1; dx <= 1; dx++)
             {
-                var j = order[k];
-                if (j == i) continue;
-                var q = positions[j];
-                // Agents on levels above each other do not meet.
-                if (MathF.Abs(q.Y - p.Y) > 1f) continue;
-                var reach = me.radius + walkers[j].radius;
-                var away = new Vec3(p.X - q.X, 0f, p.Z - q.Z);
-                var distanceSquared = away.LengthSquared();
-                if (distanceSquared >= (reach + Contact) * (reach + Contact)) continue;
-                var distance = MathF.Sqrt(distanceSquared);
-                var direction = distance > 1e-4f ? away / distance : Apart(i, j);
-                var into = -Vec3.Dot(velocity, direction);
-                if (into > 0f) velocity = Slide(me, velocity + direction * into, direction);
-                if (distance < reach) push += direction * ((reach - distance) * 0.5f);
-                touched++;
+                var key = Key(cx + dx, cz + dz);
+                if (!firstInCell.TryGetValue(key, out var k)) continue;
+                for (; k < walkers.Count && keys[k] == key; k++)
+                {
+                    var j = order[k];
+                    if (j == i) continue;
+                    var q = positions[j];
+                    // Agents on levels above each other do not meet.
+                    if (MathF.Abs(q.Y - p.Y) > 1f) continue;
+                    var reach = me.radius + walkers[j].radius;
+                    var away = new Vec3(p.X - q.X, 0f, p.Z - q.Z);
+                    var distanceSquared = away.LengthSquared();
+                    if (distanceSquared >= (reach + Contact) * (reach + Contact)) continue;
+                    var distance = MathF.Sqrt(distanceSquared);
+                    var direction = distance > 1e-4f ? away / distance : Apart(i, j);
+                    var into = -Vec3.Dot(velocity, direction);
+                    if (into > 0f) velocity = Slide(me, velocity + direction * into, direction);
+                    if (distance < reach) push += direction * ((reach - distance) * 0.5f);
+                }
             }
         }
         me.FrameVelocity = velocity;
