@@ -68,8 +68,8 @@ internal sealed unsafe partial class X11ButtonTaps : IDisposable
         {
             XNextEvent(display, buffer);
             var cookie = (EventCookie*)buffer;
-            if (cookie->Type != GenericEvent || cookie->Extension != opcode || XGetEventData(display, cookie) == 0) continue;
-            if (cookie->EvType == RawButtonPress && ((RawEvent*)cookie->Data)->Detail == LeftButton) presses++;
+            if (cookie->Head.Type != GenericEvent || cookie->Head.Extension != opcode || XGetEventData(display, cookie) == 0) continue;
+            if (cookie->Head.EvType == RawButtonPress && ((RawEvent*)cookie->Data)->Detail == LeftButton) presses++;
             XFreeEventData(display, cookie);
         }
         return presses;
@@ -90,8 +90,9 @@ internal sealed unsafe partial class X11ButtonTaps : IDisposable
         public byte* Mask;
     }
 
+    // What every generic event of an extension starts with.
     [StructLayout(LayoutKind.Sequential)]
-    private struct EventCookie
+    private struct GenericHead
     {
         public int Type;
         public nuint Serial;
@@ -99,6 +100,12 @@ internal sealed unsafe partial class X11ButtonTaps : IDisposable
         public nint Display;
         public int Extension;
         public int EvType;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct EventCookie
+    {
+        public GenericHead Head;
         public uint Cookie;
         public void* Data;
     }
@@ -107,12 +114,7 @@ internal sealed unsafe partial class X11ButtonTaps : IDisposable
     [StructLayout(LayoutKind.Sequential)]
     private struct RawEvent
     {
-        public int Type;
-        public nuint Serial;
-        public int SendEvent;
-        public nint Display;
-        public int Extension;
-        public int EvType;
+        public GenericHead Head;
         public nuint Time;
         public int DeviceId;
         public int SourceId;
