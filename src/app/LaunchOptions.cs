@@ -21,6 +21,8 @@ public sealed record LaunchOptions
     public bool Dev { get; init; }
     public string? DataFolder { get; init; }
     public bool Help { get; init; }
+    public int? Raids { get; init; }
+    public string? BalanceTablePath { get; init; }
 
     public const string Usage = """
         Noisefall — squad raids against the horde.
@@ -35,6 +37,8 @@ public sealed record LaunchOptions
           --seed N             seed of the game's random numbers (default 1)
           --screenshot FILE    write a PNG of the window after the last frame
           --autoplay           a bot steers the squad
+          --raids N            with --headless --autoplay: play a campaign of N raids with the camp visits between them
+          --balance-table FILE with --raids: write the campaign's balance table (Markdown) to FILE
           --width W            window width in pixels (default 1280)
           --height H           window height in pixels (default 720)
           --fullscreen         start in fullscreen
@@ -86,6 +90,8 @@ public sealed record LaunchOptions
                 "--width" => options with { Width = PositiveInt(arg, Value()) },
                 "--height" => options with { Height = PositiveInt(arg, Value()) },
                 "--data-dir" => options with { DataFolder = NonEmpty(arg, Value()) },
+                "--raids" => options with { Raids = PositiveInt(arg, Value()) },
+                "--balance-table" => options with { BalanceTablePath = NonEmpty(arg, Value()) },
                 _ => throw new LaunchOptionsException($"Unknown option {args[i]}. Try --help."),
             };
 

@@ -45,7 +45,7 @@ public static class Program
         DataFolder.Prepare(dataFolder);
         using var folderLock = DataFolderLock.Acquire(dataFolder, Console.Error.WriteLine);
         using var engine = GameLauncher.Start(options, dataFolder);
-        using var autoplay = options.Autoplay ? AutoplayRun.Attach(engine, quitAfterRaid: options.Headless) : null;
+        using var autoplay = options.Autoplay ? AutoplayRun.Attach(engine, options) : null;
         if (options.Headless)
         {
             // A headless run has nobody to show a broken scene to: fail loudly.

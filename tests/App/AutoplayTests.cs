@@ -69,8 +69,8 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal(1, engine.Preferences.GetInt(LevelController.PREF_CURRENT_LEVEL));
         Assert.Equal("scenes/camps/Camp01", engine.Scenes.CurrentScene);
 
-        // A short look round the camp, then the pack goes on with its second raid.
-        for (var t = 0f; t < global::Autoplay.CAMP_PAUSE + 0.5f; t += FRAME)
+        // The camp bot builds what the haul pays for, then the pack goes on with its second raid.
+        for (var t = 0f; t < 120f && engine.Scenes.CurrentScene != "scenes/raids/Raid02"; t += FRAME)
         {
             bot.BeforeFrame();
             engine.RunFrame(FRAME);
