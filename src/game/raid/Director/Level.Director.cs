@@ -43,6 +43,7 @@ public sealed partial class Level
     private Squad? squad;
     private SpawnPoint? spawnPoint;
     private bool levelEnded;
+    private int hordeLeft;
 
     public Level()
     {
@@ -54,6 +55,9 @@ public sealed partial class Level
 
     /// <summary>Horde and wave zombies still alive.</summary>
     public IReadOnlyList<Enemy> Enemies => enemies;
+
+    /// <summary>Zombies of the horde still to beat: those on their way and those alive; 0 before the horde and once it is beaten.</summary>
+    public int HordeLeft => hordeLeft;
 
     /// <summary>The wave counter: 0 for the horde, 1 and up for the final waves.</summary>
     public int Generation => generation;
@@ -132,6 +136,7 @@ public sealed partial class Level
 
     private IEnumerator Horde(int size, int level, int wave)
     {
+        if (spawnWavesRoutine is null) hordeLeft += size;
         var spawned = 0;
         while (spawned < size)
         {
@@ -140,6 +145,7 @@ public sealed partial class Level
             if (pointsInPlay.Count == 0)
             {
                 Engine.Log.Error($"{this}: zombiesSpawnPoints: expected at least one spawn point for the horde, found none");
+                if (spawnWavesRoutine is null) hordeLeft = Math.Max(0, hordeLeft - (size - spawned));
                 yield break;
             }
             for (var i = 0; i < count; i++) Spawn(pointsInPlay[Engine.Random.Range(0, pointsInPlay.Count)], level, wave);
@@ -184,7 +190,9 @@ public sealed partial class Level
         var health = (UnitHealth)message.sender;
         health.OnDead -= onZombieDead;
         enemies.Remove(health.GetComponent<Enemy>()!);
+        if (spawnWavesRoutine is null && hordeLeft > 0) hordeLeft--;
         if (enemies.Count > 0 || spawnWavesRoutine is not null) return;
+        hordeLeft = 0;
         OnHordeDefeated?.Invoke();
         if (spawnPoint is not null) spawnPoint.IsReturningToBase = true;
         spawnWavesRoutine = StartRoutine(FinalWaves());
