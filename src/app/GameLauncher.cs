@@ -41,7 +41,7 @@ public static class GameLauncher
         });
         new ContentLibrary(contentRoot, GameAssemblies).Attach(engine);
         LaunchHooks.Run(engine, GameAssemblies);
-        engine.Scenes.LoadNow(options.Scene);
+        engine.Scenes.LoadNow(options.FirstScene);
         return engine;
     }
 }

@@ -5,24 +5,33 @@ namespace Noisefall;
 /// <summary>What the command line asked for.</summary>
 public sealed record LaunchOptions
 {
-    public const string DefaultScene = "scenes/Loader";
+    /// <summary>Where a game without --scene starts: the title screen, unless nobody is there to see it.</summary>
+    public const string DefaultScene = "scenes/Title";
+
+    /// <summary>Where a headless or autoplay run without --scene starts, as the title screen's Continue does.</summary>
+    public const string LoaderScene = "scenes/Loader";
 
     public bool Headless { get; init; }
     public int? Frames { get; init; }
     public float? Seconds { get; init; }
-    public string Scene { get; init; } = DefaultScene;
+    /// <summary>The scene --scene names, or none.</summary>
+    public string? Scene { get; init; }
     public string? ContentFolder { get; init; }
     public ulong Seed { get; init; } = 1;
     public string? ScreenshotPath { get; init; }
     public bool Autoplay { get; init; }
-    public int Width { get; init; } = 1280;
-    public int Height { get; init; } = 720;
+    /// <summary>The window size --width and --height ask for; none leaves it to the settings.</summary>
+    public int? Width { get; init; }
+    public int? Height { get; init; }
     public bool Fullscreen { get; init; }
     public bool Dev { get; init; }
     public string? DataFolder { get; init; }
     public bool Help { get; init; }
     public int? Raids { get; init; }
     public string? BalanceTablePath { get; init; }
+
+    /// <summary>The scene the game opens with: --scene, else the loader for a bot or a headless run, else the title screen.</summary>
+    public string FirstScene => Scene ?? (Autoplay || Headless ? LoaderScene : DefaultScene);
 
     public const string Usage = """
         Noisefall — squad raids against the horde.
@@ -32,15 +41,15 @@ public sealed record LaunchOptions
           --headless           run without a window (fixed 1/60 s frames)
           --frames N           stop after N frames
           --seconds S          stop after S seconds of game time
-          --scene PATH         start at this scene (default scenes/Loader), e.g. scenes/raids/Raid01
+          --scene PATH         start at this scene (default: the title screen), e.g. scenes/raids/Raid01
           --content DIR        read content from DIR instead of the shipped content
           --seed N             seed of the game's random numbers (default 1)
           --screenshot FILE    write a PNG of the window after the last frame
           --autoplay           a bot steers the squad
           --raids N            with --headless --autoplay: play a campaign of N raids with the camp visits between them
           --balance-table FILE with --raids: write the campaign's balance table (Markdown) to FILE
-          --width W            window width in pixels (default 1280)
-          --height H           window height in pixels (default 720)
+          --width W            window width in pixels (default: the settings')
+          --height H           window height in pixels (default: the settings')
           --fullscreen         start in fullscreen
           --dev                enable the developer keys
           --data-dir DIR       the player's data folder (preferences, saves, log)
