@@ -92,7 +92,7 @@ public sealed class CampaignRestartTests : IDisposable
         var raidsPlayed = 0;
         var packRaidsWon = 0;
         // Each start stops at another point of the camp visit: at once, while survivors walk, while the bot walks or builds.
-        foreach (var (seed, stopAfter) in new (ulong, float)[] { (1, 0.5f), (2, 4f), (3, 1f) })
+        foreach (var (seed, stopAfter) in new (ulong, float)[] { (1, 0.5f), (2, 4f), (3, 2f) })
         {
             using var engine = Start(seed);
             using var bot = new global::Autoplay(engine);
@@ -111,7 +111,8 @@ public sealed class CampaignRestartTests : IDisposable
             Play(engine, bot, () => raids == 2, 1800f, "two raids");
             raidsPlayed += raids;
             var home = engine.Time.Time;
-            Play(engine, bot, () => engine.Time.Time - home >= stopAfter, stopAfter + 1f, "the camp visit");
+            // A visit with nothing to build is short: closing as the bot heads for the raid zone is late enough.
+            Play(engine, bot, () => engine.Time.Time - home >= stopAfter || bot.CampBot?.Activity == "walking into the raid zone", stopAfter + 1f, "the camp visit");
             Assert.Equal(CAMP, engine.Scenes.CurrentScene);
             before = Held.Read(engine);
             Assert.Equal(1, before.Counters[TutorialProgress.PREF_TUTORIAL_DONE]);
