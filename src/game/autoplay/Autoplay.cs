@@ -16,6 +16,7 @@ public sealed class Autoplay : IDisposable
     private Level? level;
     private Squad? squad;
     private CampBot? campBot;
+    private bool lastRaidLost;
 
     public Autoplay(Engine engine)
     {
@@ -74,7 +75,7 @@ public sealed class Autoplay : IDisposable
         campBot = null;
         if (StartsRaidsFromCamp && engine.Scenes.FindFirst<CampGameplayController>() is { } camp)
         {
-            campBot = new CampBot(engine, camp);
+            campBot = new CampBot(engine, camp, lastRaidLost);
             campBot.VisitEnded += visit => CampVisitReported?.Invoke(visit);
         }
         level = engine.Scenes.FindFirst<Level>();
@@ -104,6 +105,7 @@ public sealed class Autoplay : IDisposable
     private void Report(RaidReport report)
     {
         ended = null;
+        lastRaidLost = report.Outcome != RaidOutcome.Won;
         if (report.Outcome == RaidOutcome.TimedOut) bot = null;
         RaidReported?.Invoke(report);
     }
