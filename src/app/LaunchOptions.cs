@@ -26,6 +26,7 @@ public sealed record LaunchOptions
     public bool Fullscreen { get; init; }
     public bool Dev { get; init; }
     public string? DataFolder { get; init; }
+    public string? AudioCapturePath { get; init; }
     public bool Help { get; init; }
     public int? Raids { get; init; }
     public string? BalanceTablePath { get; init; }
@@ -53,6 +54,7 @@ public sealed record LaunchOptions
           --fullscreen         start in fullscreen
           --dev                enable the developer keys
           --data-dir DIR       the player's data folder (preferences, saves, log)
+          --audio-capture FILE write the game's sound to a WAV file instead of the sound device
           --help               print this text
         """;
 
@@ -101,6 +103,7 @@ public sealed record LaunchOptions
                 "--data-dir" => options with { DataFolder = NonEmpty(arg, Value()) },
                 "--raids" => options with { Raids = PositiveInt(arg, Value()) },
                 "--balance-table" => options with { BalanceTablePath = NonEmpty(arg, Value()) },
+                "--audio-capture" => options with { AudioCapturePath = NonEmpty(arg, Value()) },
                 _ => throw new LaunchOptionsException($"Unknown option {args[i]}. Try --help."),
             };
 

@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Noisefall.Platform.Audio;
+using Noisefall.Platform.Raylib.Audio;
 using Noisefall.Platform.Raylib.Drawing;
 using Noisefall.Platform.Raylib.Input;
 using Noisefall.Platform.Raylib.Overlays;
@@ -23,9 +25,11 @@ internal sealed class WindowSession : IDisposable
     private readonly DrawContext context;
     private readonly FrameStatsOverlay stats;
     private readonly SceneErrorOverlay errors;
+    private readonly DeviceAudio? audio;
 
-    private WindowSession(DesktopHost host, FrameTimings timings, GameWindow window, SceneRenderer scene, FontSet fonts)
+    private WindowSession(DesktopHost host, FrameTimings timings, GameWindow window, SceneRenderer scene, FontSet fonts, DeviceAudio? audio)
     {
+        this.audio = audio;
         this.host = host;
         this.window = window;
         this.scene = scene;
@@ -48,7 +52,7 @@ internal sealed class WindowSession : IDisposable
         {
             scene = new SceneRenderer();
             var fonts = FontSet.Load(FontLocator.FindSansSerifBold(), host.Engine.Log);
-            return new WindowSession(host, timings, window, scene, fonts);
+            return new WindowSession(host, timings, window, scene, fonts, OpenAudio(host.Engine));
         }
         catch
         {
@@ -58,9 +62,29 @@ internal sealed class WindowSession : IDisposable
         }
     }
 
+    // A game that already has somewhere to send its sound (a capture) keeps it.
+    private static DeviceAudio? OpenAudio(Engine engine)
+    {
+        if (engine.Audio.Backend is not null) return null;
+        var device = DeviceAudio.Open(engine.Log);
+        if (device is null) return null;
+        engine.Audio.Backend = new SoftwareMixer(device);
+        engine.Audio.PrepareAll();
+        return device;
+    }
+
     public FrameTimings Timings { get; }
 
     public bool CloseRequested => window.CloseRequested;
+
+    /// <summary>How long the stages of the last frame took.</summary>
+    public FrameStages LastStages { get; private set; }
+
+    /// <summary>
+    /// Waits for the GL driver at the end of each drawing stage, so <see cref="LastStages"/> charges
+    /// each stage with its own pixels (benchmarks only: the waits stall the pipeline).
+    /// </summary>
+    public bool FinishEachStage { get; set; }
 
     /// <summary>One frame of <paramref name="delta"/> seconds: devices → <paramref name="beforeFrame"/> → engine → drawing.</summary>
     public void Frame(float delta, Action? beforeFrame)
@@ -79,24 +103,44 @@ internal sealed class WindowSession : IDisposable
         var updated = Stopwatch.GetTimestamp();
 
         RaylibApi.BeginDrawing();
-        Draw(screen);
+        DrawScene(screen);
+        FinishStage();
+        var sceneDrawn = Stopwatch.GetTimestamp();
+        DrawOverlays(screen);
+        FinishStage();
+        var overlaysDrawn = Stopwatch.GetTimestamp();
         RaylibApi.EndDrawing();
-        Timings.Record(started, updated, Stopwatch.GetTimestamp());
+        FinishStage();
+        var swapped = Stopwatch.GetTimestamp();
+        LastStages = new FrameStages(
+            Stopwatch.GetElapsedTime(started, updated),
+            Stopwatch.GetElapsedTime(updated, sceneDrawn),
+            Stopwatch.GetElapsedTime(sceneDrawn, overlaysDrawn),
+            Stopwatch.GetElapsedTime(overlaysDrawn, swapped));
+        Timings.Record(started, updated, swapped);
+        engine.Rendering.Scale.Observe((float)Stopwatch.GetElapsedTime(started, swapped).TotalSeconds, host.TargetInterval());
+    }
+
+    private void FinishStage()
+    {
+        if (FinishEachStage) GpuSync.Finish();
     }
 
     /// <summary>Draws the current state once more and writes it to <paramref name="path"/>.</summary>
     public bool WriteScreenshot(string path)
     {
         RaylibApi.BeginDrawing();
-        Draw(window.Size);
+        DrawScene(window.Size);
+        DrawOverlays(window.Size);
         var written = ScreenCapture.TryWrite(path, host.Engine.Log);
         RaylibApi.EndDrawing();
         return written;
     }
 
-    private void Draw(Vec2 screen)
+    private void DrawScene(Vec2 screen) => scene.Draw(host.Engine.Rendering, screen, host.DebugLines);
+
+    private void DrawOverlays(Vec2 screen)
     {
-        scene.Draw(host.Engine.Rendering, screen, host.DebugLines);
         context.ScreenSize = screen;
         var overlays = host.Overlays;
         // By index: enumerating through the interface would allocate every frame.
@@ -115,9 +159,14 @@ internal sealed class WindowSession : IDisposable
         if (RaylibApi.IsKeyPressed(KeyboardKey.F4)) host.DebugLines.Visible = !host.DebugLines.Visible;
     }
 
-    /// <summary>Frees the GPU resources, then closes the window.</summary>
+    /// <summary>Closes the sound device, frees the GPU resources, then closes the window.</summary>
     public void Dispose()
     {
+        if (audio is not null)
+        {
+            host.Engine.Audio.Backend = null;
+            audio.Dispose();
+        }
         textures.Dispose();
         fonts.Dispose();
         scene.Dispose();

@@ -1,3 +1,4 @@
+using Noisefall.Platform.Audio;
 using Noisefall.Platform.Physics;
 using Noisefall.Platform.Scenes;
 
@@ -9,6 +10,10 @@ using Noisefall.Platform.Scenes;
 public sealed class SurvivorPickup : Component
 {
     public Unit unitTemplate = null!;
+
+    /// <summary>The sound of the survivor joining the squad.</summary>
+    [SoundName]
+    public string joinSound = "survivor_join";
     private Squad? squad;
     private bool pickuped;
 
@@ -21,6 +26,7 @@ public sealed class SurvivorPickup : Component
         if (other.Object.GetComponent<UnitMovement>() is null || pickuped) return;
         var unit = Instantiate(unitTemplate, Transform.Position, Transform.Rotation);
         squad!.AddUnit(unit);
+        Engine.Audio.Play(joinSound, Transform.Position);
         OnPickup?.Invoke(this);
         Destroy(Object);
         pickuped = true;
