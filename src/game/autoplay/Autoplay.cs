@@ -17,6 +17,7 @@ public sealed class Autoplay : IDisposable
     private Squad? squad;
     private CampBot? campBot;
     private bool lastRaidLost;
+    private readonly ButtonPresser mapPresser = new();
 
     public Autoplay(Engine engine)
     {
@@ -58,6 +59,8 @@ public sealed class Autoplay : IDisposable
             return;
         }
         campBot?.BeforeFrame();
+        // On the campaign map the move button sends the squad on to the next region.
+        if (campBot is null && engine.Scenes.FindFirst<GlobalMapUI>() is { } map) mapPresser.Press(engine, map.moveButton?.Transform);
     }
 
     public void Dispose()

@@ -13,13 +13,15 @@ using Noisefall.Platform.UI;
 public sealed class CampBot
 {
     // Close enough to a site for the builder's reach.
-    private const float BUILD_DISTANCE = 0.8f;
+    private const float BUILD_DISTANCE = 1.5f;
     // Standing this long at a site without a delivery: the site takes nothing more, so leave it.
     private const float IDLE_DELIVERY = 3f;
     // A site or pad not reached in this long is out of the stick's reach.
     private const float WALK_LIMIT = 40f;
     // How far past the raid zone's edge the player steps before coming back.
     private const float STEP_OUT = 5f;
+    // A visit longer than this is cut short by the next raid.
+    private const float VISIT_LIMIT = 240f;
     // A screen's cards pop in; pressed once they have settled.
     private const float SCREEN_SETTLE = 1.2f;
     // A close click that left the screen up is tried again after this long.
@@ -51,6 +53,7 @@ public sealed class CampBot
     private readonly List<string> bought = [];
     private readonly string[] statPriority;
     private readonly int levelAtStart;
+    private readonly float visitStarted;
     private Buildable? target;
     private float targetSince;
     private float lastDelivery;
@@ -74,6 +77,7 @@ public sealed class CampBot
         budget = new CampBudget(engine);
         raidZone = engine.Scenes.FindFirst<RaidZone>();
         levelAtStart = Headquarters?.Level ?? 0;
+        visitStarted = engine.Time.Time;
         statPriority = lastRaidLost ? StatPriorityAfterLoss : StatPriority;
         camp.OnRaidReadiness += () => readyForRaid = true;
         camp.OnRaidUnpreparedness += () => readyForRaid = false;
@@ -82,7 +86,7 @@ public sealed class CampBot
     /// <summary>What the bot is doing, in words.</summary>
     public string Activity { get; private set; } = "looking round the camp";
 
-    /// <summary>The visit is over: the raid is about to start.</summary>
+    /// <summary>The visit is over: the raid (or the map) is about to open.</summary>
     public event Action<CampVisitReport>? VisitEnded;
 
     private HQBuilding? Headquarters => engine.Scenes.FindFirst<HQBuilding>(includeInactive: true);
@@ -105,6 +109,14 @@ public sealed class CampBot
             Steer(steering.Toward(engine, at, raidZone.Transform.Position), "walking off the pad");
             return;
         }
+        if (engine.Time.Time - visitStarted > VISIT_LIMIT)
+        {
+            // Whatever holds the bot up, the campaign goes on with the next raid.
+            target = null;
+            errand = Errand.None;
+            GoRaid(at);
+            return;
+        }
         if (target is not null && !KeepBuilding(at)) target = null;
         if (target is null && errand == Errand.None && Stock is { } stock && budget.CheapestSite(stock, givenUp) is { } site) StartTarget(site);
         if (target is not null)
@@ -112,6 +124,7 @@ public sealed class CampBot
             Build(at, target);
             return;
         }
+        if (MoveOn()) return;
         if (errand == Errand.None) PickErrand();
         if (errand != Errand.None)
         {
@@ -261,6 +274,20 @@ public sealed class CampBot
         var total = 0;
         foreach (var slot in site.ResourcesSpent.Slots) total += slot.count;
         return total;
+    }
+
+    // A finished camp offers the way to the map: the bot takes it, and confirms.
+    private bool MoveOn()
+    {
+        // The offer's buttons stand in the scene before the offer hides them: the camp itself must be done.
+        if (engine.Scenes.FindFirst<MoveOnOffer>() is not { IsOffered: true } offer || !budget.CampComplete()) return false;
+        Steer(Vec2.Zero, "moving on to the map");
+        var button = offer.IsAsking ? offer.confirmButton : offer.moveOnButton;
+        presser.Press(engine, button?.Transform);
+        if (!presser.Pressing || !offer.IsAsking) return true;
+        raidStarted = true;
+        VisitEnded?.Invoke(Report());
+        return true;
     }
 
     private void GoRaid(Vec3 at)
