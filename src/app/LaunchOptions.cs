@@ -28,6 +28,8 @@ public sealed record LaunchOptions
     public string? DataFolder { get; init; }
     public string? AudioCapturePath { get; init; }
     public bool Help { get; init; }
+    public int? Raids { get; init; }
+    public string? BalanceTablePath { get; init; }
 
     /// <summary>The scene the game opens with: --scene, else the loader for a bot or a headless run, else the title screen.</summary>
     public string FirstScene => Scene ?? (Autoplay || Headless ? LoaderScene : DefaultScene);
@@ -45,6 +47,8 @@ public sealed record LaunchOptions
           --seed N             seed of the game's random numbers (default 1)
           --screenshot FILE    write a PNG of the window after the last frame
           --autoplay           a bot steers the squad
+          --raids N            with --headless --autoplay: play a campaign of N raids with the camp visits between them
+          --balance-table FILE with --raids: write the campaign's balance table (Markdown) to FILE
           --width W            window width in pixels (default: the settings')
           --height H           window height in pixels (default: the settings')
           --fullscreen         start in fullscreen
@@ -97,6 +101,8 @@ public sealed record LaunchOptions
                 "--width" => options with { Width = PositiveInt(arg, Value()) },
                 "--height" => options with { Height = PositiveInt(arg, Value()) },
                 "--data-dir" => options with { DataFolder = NonEmpty(arg, Value()) },
+                "--raids" => options with { Raids = PositiveInt(arg, Value()) },
+                "--balance-table" => options with { BalanceTablePath = NonEmpty(arg, Value()) },
                 "--audio-capture" => options with { AudioCapturePath = NonEmpty(arg, Value()) },
                 _ => throw new LaunchOptionsException($"Unknown option {args[i]}. Try --help."),
             };

@@ -10,6 +10,8 @@ public class CommandLineTests
     [InlineData("--seed -1", "--seed expects a whole number of 0 or more, not \"-1\".")]
     [InlineData("--headless=yes", "--headless takes no value.")]
     [InlineData("--bogus", "Unknown option --bogus. Try --help.")]
+    [InlineData("--raids 0", "--raids expects a whole number above 0, not \"0\".")]
+    [InlineData("--raids", "--raids needs a value.")]
     public void A_malformed_command_line_is_refused_with_a_message(string line, string message, string? raw = null)
     {
         var args = raw is null ? line.Split(' ') : [raw];
@@ -24,7 +26,7 @@ public class CommandLineTests
         [
             "--headless", "--frames", "120", "--seconds=2.5", "--scene", "scenes/raids/Raid01", "--content", "mods/x",
             "--seed", "42", "--screenshot", "s.png", "--autoplay", "--width", "1920", "--height=1080", "--fullscreen",
-            "--dev", "--data-dir", "/tmp/d",
+            "--dev", "--data-dir", "/tmp/d", "--raids", "12", "--balance-table", "docs/b.md",
         ]);
         Assert.Equal(
             new LaunchOptions
@@ -42,6 +44,8 @@ public class CommandLineTests
                 Fullscreen = true,
                 Dev = true,
                 DataFolder = "/tmp/d",
+                Raids = 12,
+                BalanceTablePath = "docs/b.md",
             },
             options);
     }
