@@ -104,7 +104,9 @@ public sealed class CampBot
         if (raidStarted || camp.PlayerInstance is not { } player) return;
         if (OnScreen()) return;
         var at = player.Position;
-        if (engine.Time.Time < leavePadUntil && raidZone is not null)
+        // A pad crossed on the way to a site opens once on entry: the bot walks on through it to the site,
+        // since stepping back off towards the raid zone only leads it over the same pad again.
+        if (engine.Time.Time < leavePadUntil && target is null && raidZone is not null)
         {
             Steer(steering.Toward(engine, at, raidZone.Transform.Position), "walking off the pad");
             return;
