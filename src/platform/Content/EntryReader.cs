@@ -63,6 +63,7 @@ internal sealed class EntryReader(ContentLibrary library, ContentUnit unit)
 
     private void Apply(ObjectNode node, JsonElement entry, Site site, Scope scope, bool templateAllowed)
     {
+        node.Site = site;
         foreach (var property in JsonText.Members(entry, site, unit))
         {
             var at = site.Key(property.Name);

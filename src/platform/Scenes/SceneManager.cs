@@ -84,6 +84,7 @@ public sealed class SceneManager
             Source.Populate(engine, scenePath);
             // Facilities that read the scene's layout (the navigation mesh) build before any handler runs.
             engine.AfterScenePopulated(scenePath);
+            Source.Verify(engine, scenePath);
         }
         catch (SceneLoadException e)
         {

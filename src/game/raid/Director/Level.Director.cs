@@ -1,3 +1,4 @@
+using Noisefall.Platform.Navigation;
 using System.Collections;
 using Noisefall.Platform.Input;
 using Noisefall.Platform.Routines;
@@ -8,7 +9,7 @@ using Noisefall.Platform.Scenes;
 /// squad, the way home once the horde is dead, ever stronger final waves, and the end or the
 /// failure of the raid.
 /// </summary>
-public sealed partial class Level
+public sealed partial class Level : IMeshPlaced
 {
     /// <summary>Zombies that appear together.</summary>
     public const int GROUP_SIZE = 10;
@@ -25,6 +26,12 @@ public sealed partial class Level
     private static readonly Wait NextGroup = Wait.Seconds(GROUP_INTERVAL);
 
     public List<Transform> zombiesSpawnPoints = [];
+
+    /// <summary>A horde point off the mesh sends zombies that never move: the horde is never beaten.</summary>
+    public void CollectPlacements(List<MeshPlacement> into)
+    {
+        foreach (var point in zombiesSpawnPoints) into.Add(new MeshPlacement(point, "horde point", PlacementRule.OnMesh));
+    }
     public Enemy[] zombieTemplates = [];
     public int hordeSize = 30;
     public float timeBeforeFinalWaves = 1f;

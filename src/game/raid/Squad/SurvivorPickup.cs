@@ -1,3 +1,4 @@
+using Noisefall.Platform.Navigation;
 using Noisefall.Platform.Physics;
 using Noisefall.Platform.Scenes;
 
@@ -6,8 +7,11 @@ using Noisefall.Platform.Scenes;
 /// member from <see cref="unitTemplate"/> where it stood. Any moving unit counts; the layer matrix
 /// keeps zombies from touching the volume.
 /// </summary>
-public sealed class SurvivorPickup : Component
+public sealed class SurvivorPickup : Component, IMeshPlaced
 {
+    public void CollectPlacements(List<MeshPlacement> into) =>
+        into.Add(new MeshPlacement(Transform, "stranded survivor", PlacementRule.OnMesh | PlacementRule.OnFootFromStart));
+
     public Unit unitTemplate = null!;
     private Squad? squad;
     private bool pickuped;
