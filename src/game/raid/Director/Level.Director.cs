@@ -1,6 +1,6 @@
-using Noisefall.Platform.Navigation;
 using System.Collections;
 using Noisefall.Platform.Input;
+using Noisefall.Platform.Navigation;
 using Noisefall.Platform.Routines;
 using Noisefall.Platform.Scenes;
 
