@@ -24,7 +24,7 @@ public static class Program
         }
         try
         {
-            return Run(options);
+            return options.Check is null ? Run(options) : ContentCheck.Run(options, Console.Out);
         }
         catch (LaunchOptionsException e)
         {

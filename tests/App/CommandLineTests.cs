@@ -10,6 +10,9 @@ public class CommandLineTests
     [InlineData("--seed -1", "--seed expects a whole number of 0 or more, not \"-1\".")]
     [InlineData("--headless=yes", "--headless takes no value.")]
     [InlineData("--bogus", "Unknown option --bogus. Try --help.")]
+    [InlineData("--scene --headless", "--scene needs a value.")]
+    [InlineData("--frames 1 --frames 2", "--frames is given more than once.")]
+    [InlineData("--dev=1 --check", "--dev takes no value.")]
     public void A_malformed_command_line_is_refused_with_a_message(string line, string message, string? raw = null)
     {
         var args = raw is null ? line.Split(' ') : [raw];
@@ -44,6 +47,28 @@ public class CommandLineTests
                 DataFolder = "/tmp/d",
             },
             options);
+    }
+
+    [Theory]
+    [InlineData("--check", new string[0])]
+    [InlineData("--check scenes/raids/Raid01 scenes/Loader", new[] { "scenes/raids/Raid01", "scenes/Loader" })]
+    [InlineData("--check scenes/Loader --content mods/x", new[] { "scenes/Loader" })]
+    [InlineData("--headless", null)]
+    public void Check_names_its_scenes_or_none_for_all(string line, string[]? scenes)
+    {
+        var options = LaunchOptions.Parse(line.Split(' '));
+        Assert.Equal(scenes, options.Check);
+    }
+
+    [Fact]
+    public void The_help_lists_every_option_from_the_same_definitions()
+    {
+        Assert.True(LaunchOptions.Parse(["-h"]).Help);
+        var usage = LaunchOptions.Usage;
+        foreach (var option in new[] { "--headless", "--frames <N>", "--seconds <S>", "--scene <PATH>", "--content <DIR>", "--seed <N>", "--screenshot <FILE>", "--autoplay", "--width <W>", "--height <H>", "--fullscreen", "--dev", "--data-dir <DIR>", "--check <SCENE...>", "--help" })
+        {
+            Assert.Contains(option, usage, StringComparison.Ordinal);
+        }
     }
 
     [Theory]
