@@ -7,10 +7,10 @@ using Noisefall.Tests.Support;
 
 namespace Noisefall.Tests.Framework;
 
-/// <summary>A headless test game whose framework has started as it does at launch (framework and game modules).</summary>
+/// <summary>A headless test game whose framework has started as it does at launch.</summary>
 public sealed class FrameworkGame : IDisposable
 {
-    public static readonly Assembly[] LaunchModules = [typeof(ServicesSystem).Assembly, Assembly.Load("Noisefall.Game")];
+    public static readonly Assembly[] LaunchModules = [typeof(ServicesSystem).Assembly];
 
     /// <param name="dataFolder">The player data folder, or none to keep everything in memory.</param>
     /// <param name="content">A content library to attach before start-up, as the app attaches the game's.</param>

@@ -1,5 +1,4 @@
 using Noisefall.Platform;
-using Noisefall.Platform.Content;
 using Noisefall.Platform.Input;
 using Noisefall.Tests.Support;
 
@@ -12,7 +11,7 @@ internal sealed class RaidSceneFixture : IDisposable
     {
         // As the test game makes its engine, with the developer keys on when asked for.
         Engine = new Engine(new EngineOptions { Seed = seed, EchoLogToConsole = false, RethrowHandlerErrors = true, DevMode = devMode });
-        new ContentLibrary(GameLauncher.ShippedContent, GameLauncher.GameAssemblies).Attach(Engine);
+        ShippedContent.Library().Attach(Engine);
         beforeLoad?.Invoke(Engine);
         Assert.True(Engine.Scenes.LoadNow(scene), Engine.Scenes.LastLoadError?.Message);
         Level = Engine.Scenes.FindFirst<Level>()!;

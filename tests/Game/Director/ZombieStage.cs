@@ -19,7 +19,7 @@ internal sealed class ZombieStage : IDisposable
     public ZombieStage(bool devMode = false, bool flatGround = true, Action<SceneObject>? addToStage = null, params Vec3[] survivors)
     {
         Engine = new Engine(new EngineOptions { Seed = 3, EchoLogToConsole = false, RethrowHandlerErrors = true, DevMode = devMode });
-        library = new ContentLibrary(GameLauncher.ShippedContent, GameLauncher.GameAssemblies);
+        library = ShippedContent.Library();
         library.Attach(Engine);
         using (Engine.Scenes.BeginBatch())
         {

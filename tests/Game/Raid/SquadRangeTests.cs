@@ -1,6 +1,5 @@
 using System.Reflection;
 using Noisefall.Platform.Animation;
-using Noisefall.Platform.Content;
 using Noisefall.Platform.Input;
 using Noisefall.Platform.Navigation;
 using Noisefall.Tests.Support;
@@ -16,7 +15,7 @@ public sealed class SquadRangeTests : IDisposable
 
     public SquadRangeTests()
     {
-        var library = new ContentLibrary(GameLauncher.ShippedContent, GameLauncher.GameAssemblies);
+        var library = ShippedContent.Library();
         library.Attach(game.Engine);
         Assert.True(game.Engine.Scenes.LoadNow(SCENE), game.Engine.Scenes.LastLoadError?.Message);
         squad = game.Engine.Scenes.FindFirst<Squad>()!;

@@ -1,5 +1,4 @@
 using Noisefall.Platform.Animation;
-using Noisefall.Platform.Content;
 using Noisefall.Platform.Input;
 using Noisefall.Platform.Physics;
 using Noisefall.Platform.Scenes;
@@ -17,7 +16,7 @@ public sealed class SurvivorStateTests : IDisposable
 
     public SurvivorStateTests()
     {
-        var library = new ContentLibrary(GameLauncher.ShippedContent, GameLauncher.GameAssemblies);
+        var library = ShippedContent.Library();
         library.Attach(game.Engine);
         Assert.True(game.Engine.Scenes.LoadNow("scenes/dev/SquadRange"), game.Engine.Scenes.LastLoadError?.Message);
         // Only the leader stays; the dummies go, so nothing is in sight unless a test places it.

@@ -18,7 +18,7 @@ internal sealed class RaidUiWorld : IDisposable
     {
         Game = new TestGame();
         Engine.Input.ScreenSize = screen ?? new Vec2(1920, 1080);
-        Library = new ContentLibrary(GameLauncher.ShippedContent, GameLauncher.GameAssemblies);
+        Library = ShippedContent.Library();
         Library.Attach(Engine);
 
         var rig = new SceneObject("CameraRig");

@@ -6,7 +6,7 @@ using Noisefall.Platform.Scenes;
 namespace Noisefall.Tests.Platform.Navigation;
 
 /// <summary>Builders for navigation scenes made in code, each inside a creation batch as a scene load does.</summary>
-internal static class NavFixture
+public static class NavFixture
 {
     private static Engine Engine => Engine.Current;
 

@@ -1,14 +1,14 @@
 using Noisefall.Platform.Content;
 using Noisefall.Platform.Scenes;
 
-namespace Noisefall.Tests.Game.Model;
+namespace Noisefall.Tests.Game;
 
 /// <summary>The repository's own content folder, and libraries over content folders that know the game's types.</summary>
 internal static class ShippedContent
 {
     public static readonly string Root = Find();
 
-    public static ContentLibrary Library(string? root = null) => new(root ?? Root, [typeof(Level).Assembly, typeof(Component).Assembly]);
+    public static ContentLibrary Library(string? root = null) => new(root ?? Root, [typeof(Component).Assembly, typeof(GameFramework.Core.ServicesSystem).Assembly, typeof(Level).Assembly]);
 
     private static string Find()
     {

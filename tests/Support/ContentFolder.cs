@@ -7,7 +7,6 @@ namespace Noisefall.Tests.Platform.Content;
 /// <summary>A throwaway content folder named "content" for one test, and a library over it.</summary>
 public sealed class ContentFolder : IDisposable
 {
-    private static readonly Assembly[] Searched = [typeof(ContentFolder).Assembly, typeof(Component).Assembly];
 
     private readonly string parent = Path.Combine(Path.GetTempPath(), "noisefall-content-" + Guid.NewGuid().ToString("N"));
 
@@ -28,7 +27,12 @@ public sealed class ContentFolder : IDisposable
         return this;
     }
 
-    public ContentLibrary Library() => new(Root, Searched);
+    /// <summary>A library over the folder that finds the platform's types and those of the test projects loaded.</summary>
+    public ContentLibrary Library() => new(Root, [.. TestAssemblies(), typeof(Component).Assembly]);
+
+    // A test process runs one test project; its own component and asset types are the ones its content names.
+    private static IEnumerable<Assembly> TestAssemblies() =>
+        AppDomain.CurrentDomain.GetAssemblies().Where(assembly => assembly.GetName().Name!.StartsWith("Noisefall.Tests.", StringComparison.Ordinal));
 
     public void Dispose() => Directory.Delete(parent, recursive: true);
 }

@@ -1,7 +1,6 @@
 using Noisefall.Platform.Content;
-using Noisefall.Tests.Game.Director;
 
-namespace Noisefall.Tests.Platform.Navigation;
+namespace Noisefall.Tests.Game.Director;
 
 /// <summary>
 /// A horde crossing the whole first raid from its far points towards a squad that holds the spawn

@@ -1,7 +1,6 @@
-using Noisefall.Platform.Content;
 using Noisefall.Tests.Support;
 
-namespace Noisefall.Tests.Content;
+namespace Noisefall.Tests.Game.Content;
 
 /// <summary>The content that ships with the game: every scene loads without a problem and starts.</summary>
 public class ShippedContentTests
@@ -9,7 +8,7 @@ public class ShippedContentTests
     public static TheoryData<string> Scenes()
     {
         var data = new TheoryData<string>();
-        foreach (var scene in new ContentLibrary(GameLauncher.ShippedContent, GameLauncher.GameAssemblies).ListScenes()) data.Add(scene);
+        foreach (var scene in ShippedContent.Library().ListScenes()) data.Add(scene);
         return data;
     }
 
@@ -18,7 +17,7 @@ public class ShippedContentTests
     public void Every_scene_loads_and_runs_a_second(string scene)
     {
         using var game = new TestGame();
-        var library = new ContentLibrary(GameLauncher.ShippedContent, GameLauncher.GameAssemblies);
+        var library = ShippedContent.Library();
         Assert.Empty(library.Validate(scene));
         library.Attach(game.Engine);
         Assert.True(game.Engine.Scenes.LoadNow(scene), game.Engine.Scenes.LastLoadError?.Message);
@@ -29,7 +28,7 @@ public class ShippedContentTests
     [Fact]
     public void The_first_pack_holds_the_three_raids()
     {
-        var library = new ContentLibrary(GameLauncher.ShippedContent, GameLauncher.GameAssemblies);
+        var library = ShippedContent.Library();
         var raids = library.LoadAsset<LevelCollection>("assets/levels/Raids");
         Assert.Equal(
             ["scenes/raids/Raid01", "scenes/raids/Raid02", "scenes/raids/Raid03"],

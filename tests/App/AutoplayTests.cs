@@ -1,7 +1,7 @@
 using Noisefall.Platform;
 using Noisefall.Platform.Input;
 
-namespace Noisefall.Tests.Game.Autoplay;
+namespace Noisefall.Tests.App;
 
 /// <summary>
 /// The whole game loop as a player meets it: the real loader, content and scenes, a fixed frame

@@ -1,16 +1,15 @@
 using Noisefall.Platform.Animation;
-using Noisefall.Platform.Content;
 using Noisefall.Platform.Logging;
 using Noisefall.Platform.Scenes;
 using Noisefall.Tests.Support;
 
-namespace Noisefall.Tests.Platform.Animation;
+namespace Noisefall.Tests.Game.Content;
 
 /// <summary>The controllers the game ships build without a fault and respond to the parameters the game sets.</summary>
 public class ShippedControllerTests
 {
     private static AnimatorController Load(string asset) =>
-        new ContentLibrary(GameLauncher.ShippedContent, GameLauncher.GameAssemblies).LoadAsset<AnimatorController>(asset);
+        ShippedContent.Library().LoadAsset<AnimatorController>(asset);
 
     private static Animator Play(TestGame game, AnimatorController controller)
     {

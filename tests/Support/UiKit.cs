@@ -5,7 +5,7 @@ using Noisefall.Tests.Support;
 namespace Noisefall.Tests.Platform.UI;
 
 /// <summary>Small builders for UI trees in code, on a 1920×1080 screen unless a test changes it.</summary>
-internal static class UiKit
+public static class UiKit
 {
     public static Canvas NewCanvas(this TestGame game, string name = "Canvas", int sortingOrder = 0)
     {

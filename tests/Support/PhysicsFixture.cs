@@ -8,7 +8,7 @@ namespace Noisefall.Tests.Platform.Physics;
 /// Small builders for physics scenes made in code. Each builds inside a creation batch, as a scene
 /// load does, so the collider goes live with its fields already set.
 /// </summary>
-internal static class PhysicsFixture
+public static class PhysicsFixture
 {
     public static SphereCollider Sphere(string name, Vec3 position, float radius = 0.5f, int layer = 0, bool trigger = false)
     {

@@ -1,8 +1,7 @@
-using Noisefall.Platform.Content;
 using Noisefall.Platform.UI;
 using Noisefall.Tests.Support;
 
-namespace Noisefall.Tests.Platform.UI;
+namespace Noisefall.Tests.Game.Content;
 
 /// <summary>The developer showcase scene: UI, sprites, animation and particles authored in content work together.</summary>
 public class ShowcaseTests
@@ -11,7 +10,7 @@ public class ShowcaseTests
     {
         var game = new TestGame();
         game.Engine.Input.ScreenSize = screen;
-        new ContentLibrary(GameLauncher.ShippedContent, GameLauncher.GameAssemblies).Attach(game.Engine);
+        ShippedContent.Library().Attach(game.Engine);
         Assert.True(game.Engine.Scenes.LoadNow("scenes/dev/Showcase"), game.Engine.Scenes.LastLoadError?.Message);
         game.Step(0.5f);
         return game;
