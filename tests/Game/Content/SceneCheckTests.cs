@@ -103,7 +103,7 @@ public class SceneCheckTests
     private static (TestGame Game, ContentLibrary Library, bool Started) Load(ContentFolder folder)
     {
         var game = new TestGame();
-        var library = new ContentLibrary(folder.Root, GameLauncher.GameAssemblies);
+        var library = ShippedContent.Library(folder.Root);
         library.Attach(game.Engine);
         return (game, library, game.Engine.Scenes.LoadNow("scenes/Broken"));
     }
