@@ -14,6 +14,7 @@ public sealed class ContentLibrary : ISceneSource
 {
     private readonly Dictionary<string, CompiledScene> scenes = new(StringComparer.Ordinal);
     private ObjectSites? builtSites;
+    private LayerTable? layers;
 
     /// <summary>
     /// A library over the content folder <paramref name="root"/>. Component and asset types are
@@ -41,6 +42,9 @@ public sealed class ContentLibrary : ISceneSource
     internal AssetStore Assets { get; }
 
     internal TemplateStore Templates { get; }
+
+    /// <summary>The content's layer names, read on first use.</summary>
+    internal LayerTable Layers => layers ??= LayerTable.Read(Files);
 
     /// <summary>Makes this library the scene source and <see cref="Engine.Content"/> of <paramref name="engine"/>.</summary>
     public void Attach(Engine engine)

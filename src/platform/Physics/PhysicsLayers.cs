@@ -1,3 +1,4 @@
+using Noisefall.Platform.Content;
 using Noisefall.Platform.Scenes;
 
 namespace Noisefall.Platform.Physics;
@@ -6,9 +7,11 @@ namespace Noisefall.Platform.Physics;
 public struct LayerPair
 {
     /// <summary>One layer.</summary>
+    [ContentLayer]
     public int a;
 
     /// <summary>The other layer.</summary>
+    [ContentLayer]
     public int b;
 
     /// <summary>The pair of layers <paramref name="a"/> and <paramref name="b"/>.</summary>

@@ -1,3 +1,4 @@
+using Noisefall.Platform.Content;
 using Noisefall.Platform.Scenes;
 
 /// <summary>
@@ -10,6 +11,7 @@ public sealed class Bullet : Component
     private const int NOT_LAUNCHED = -1;
 
     public float speed;
+    [ContentLayerMask]
     public int collisionMask;
     public float timeToDestroy = 10f;
     private Vec3 lastPosition;

@@ -1,3 +1,4 @@
+using Noisefall.Platform.Content;
 using Noisefall.Platform.Navigation;
 using Noisefall.Platform.Scenes;
 
@@ -25,6 +26,7 @@ public sealed class InteractivePoint : Component, IMeshPlaced
     public float radius = 3f;
     public int amountToSpawn = 12;
     public float entityRadius = 0.5f;
+    [ContentLayerMask]
     public int layerMask;
     public IObjectTemplate? debugWorkingPointTemplate;
     public List<Transform> workingPoint = [];

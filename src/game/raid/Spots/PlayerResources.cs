@@ -1,3 +1,4 @@
+using Noisefall.Platform.Content;
 using Noisefall.Platform.Physics;
 using Noisefall.Platform.Scenes;
 
@@ -17,6 +18,7 @@ public sealed class PlayerResources : Component
     public InteractivePointDetection interactivePointDetection = null!;
     public float useSpotRadius = 2f;
     public float useRate = 0.5f;
+    [ContentLayerMask]
     public int resourceSpotsMask;
     public SceneObject? axeModel;
     public SceneObject? weaponModel;

@@ -1,4 +1,5 @@
 using System.Collections;
+using Noisefall.Platform.Content;
 using Noisefall.Platform.Navigation;
 using Noisefall.Platform.Physics;
 using Noisefall.Platform.Routines;
@@ -23,6 +24,7 @@ public sealed class UnitMeleeFighting : Component
     public float attackRate = 1.5f;
     public float attackRadius = 1f;
     public float attackTime = 0.5f;
+    [ContentLayerMask]
     public int attackMask;
     private readonly Collider?[] attackColliders = new Collider?[BUFFER_SIZE];
     private readonly Wait attackStarted;
