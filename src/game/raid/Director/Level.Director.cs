@@ -95,6 +95,7 @@ public sealed partial class Level : IMeshPlaced
             if (!enemy.IsDead) enemy.GoAggressive();
         }
         everyEnemy.Clear();
+        LogPhase($"the horde of {hordeSize} comes from {zombiesSpawnPoints.Count} {(zombiesSpawnPoints.Count == 1 ? "point" : "points")}");
         StartRoutine(Horde(hordeSize, 0, generation));
         comingTimerActive = false;
     }
@@ -114,6 +115,7 @@ public sealed partial class Level : IMeshPlaced
         if (spawnWavesRoutine is not null) StopRoutine(spawnWavesRoutine);
         // A raid that is won stays won: a leader who falls on the way home fails nothing.
         if (squad is not null) squad.OnPlayerUnitDead -= onLeaderDead;
+        LogPhase("the squad is home; the raid is won");
         OnLevelEnded?.Invoke();
         foreach (var enemy in enemies) enemy.Stop();
     }
@@ -134,6 +136,7 @@ public sealed partial class Level : IMeshPlaced
     private void Squad_OnPlayerUnitDead()
     {
         if (spawnPoint is not null) spawnPoint.OnReturnedToBase -= endLevel;
+        LogPhase("the leader fell; the raid is lost");
         OnLevelFailed?.Invoke();
     }
 
@@ -192,6 +195,7 @@ public sealed partial class Level : IMeshPlaced
         health.OnDead -= onZombieDead;
         enemies.Remove(health.GetComponent<Enemy>()!);
         if (enemies.Count > 0 || spawnWavesRoutine is not null) return;
+        LogPhase("the horde is beaten; the way home is open");
         OnHordeDefeated?.Invoke();
         if (spawnPoint is not null) spawnPoint.IsReturningToBase = true;
         spawnWavesRoutine = StartRoutine(FinalWaves());
@@ -205,6 +209,7 @@ public sealed partial class Level : IMeshPlaced
         while (true)
         {
             generation++;
+            LogPhase($"final wave {generation} of {finalWavesHordeSize}");
             StartRoutine(Horde(finalWavesHordeSize, 0, generation));
             yield return rate;
         }
