@@ -13,6 +13,13 @@ public sealed class AutoplayTests : IDisposable
     private static readonly string[] Kinds = ["wood", "stone", "metal", "food", "money"];
     private readonly string data = Directory.CreateTempSubdirectory("noisefall-autoplay-").FullName;
 
+    // A player past the tutorial: the loader opens the camp.
+    public AutoplayTests()
+    {
+        using var engine = Start();
+        engine.Preferences.SetInt(TutorialProgress.PREF_TUTORIAL_DONE, 1);
+    }
+
     public void Dispose() => Directory.Delete(data, recursive: true);
 
     private Engine Start(bool dev = false) =>

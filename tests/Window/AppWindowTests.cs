@@ -1,6 +1,6 @@
 namespace Noisefall.Tests.Window;
 
-/// <summary>The program as a player starts it: the window, the shipped content, the first scene.</summary>
+/// <summary>The program as a new player starts it: the window, the shipped content, the first scene.</summary>
 [Collection(WindowCollection.Name)]
 public sealed class AppWindowTests : IDisposable
 {
@@ -9,7 +9,7 @@ public sealed class AppWindowTests : IDisposable
     public void Dispose() => Directory.Delete(data, recursive: true);
 
     [SkippableFact]
-    public void The_game_opens_on_the_lit_camp_and_writes_its_screenshot()
+    public void A_new_game_opens_on_the_lit_tutorial_and_writes_its_screenshot()
     {
         WindowCollection.SkipWithoutWindow();
         var shot = Path.Combine(data, "shot.png");

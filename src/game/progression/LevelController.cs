@@ -38,10 +38,23 @@ public sealed class LevelController : SingletonMono<LevelController>
         Engine.Scenes.Load(scene);
     }
 
-    /// <summary>Ends a raid: a won raid (<paramref name="finished"/>) advances the counter; both return to the camp.</summary>
+    /// <summary>
+    /// Ends a raid: a won raid (<paramref name="finished"/>) advances the counter; both return to the
+    /// camp. The tutorial raid is no raid of the pack: winning it marks it done and counts nothing
+    /// else, and a fallen leader starts it over, since the player has nothing to lose yet.
+    /// </summary>
     public void ToBase(bool finished)
     {
-        if (finished) OnRaidFinished();
+        if (Level.Instance is { tutorialMode: true })
+        {
+            if (!finished)
+            {
+                Engine.Scenes.Load(Engine.Scenes.CurrentScene);
+                return;
+            }
+            TutorialProgress.MarkDone();
+        }
+        else if (finished) OnRaidFinished();
         Engine.Scenes.Load(baseLevel);
     }
 

@@ -45,6 +45,7 @@ public sealed class InGameUI : UIScreen
         baseIndicator?.Object.SetActive(false);
         if (tutorialMode) noiseBar?.Object.SetActive(false);
         if (Engine.Scenes.FindFirst<ISquadHaul>() is { } haul) haul.OnPickupResource += Haul_OnPickupResource;
+        if (tutorialMode && Engine.Scenes.FindFirst<TutorialHealper>() is { } tutorial) tutorial.OnEscapeTrigger += ShowHomeArrow;
     }
 
     protected override void OnUpdate()
@@ -126,6 +127,11 @@ public sealed class InGameUI : UIScreen
                 .AppendCallback(() => message.SetActive(true))
                 .Append(message.Transform.TweenScale(1f, 0.4f).SetEase(Ease.OutElastic, 1.2f, 0.3f));
         }
+        ShowHomeArrow();
+    }
+
+    private void ShowHomeArrow()
+    {
         if (baseIndicator is null) return;
         baseIndicator.Object.SetActive(true);
         baseIndicator.UpdateIndicator();
