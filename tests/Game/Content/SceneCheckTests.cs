@@ -61,6 +61,11 @@ public class SceneCheckTests
             "$.objects[5].children[1]", "Crate/P1: expected the working point (9, 0, 0) to stand on the navigation mesh"
         },
         {
+            "tutorial wave coming out of the air",
+            OnField("""{ "name": "Wave1", "position": [-5, 2.5, 5], "components": [ { "$type": "TutorialZombieSpawnPoint" } ] }"""),
+            "$.objects[5]", "Wave1: expected the tutorial spawn point (-5, 2.5, 5) to stand on the navigation mesh"
+        },
+        {
             "link end beyond the ground",
             OnField("""{ "name": "Ladder", "position": [0, 0, 18], "components": [ { "$type": "NavLink", "start": [0, 0, 0], "end": [0, 0, 5] } ] }"""),
             "$.objects[5]", "Ladder: expected the link's end (0, 0, 23) on the navigation mesh"
