@@ -16,6 +16,7 @@ public sealed class LayerNaming
     private readonly Dictionary<int, string> names;
     private readonly HashSet<string> maskFields = [];
     private readonly Dictionary<string, HashSet<string>> layerFieldsOfLists = [];
+    private readonly HashSet<string> itemMaskFields = [];
 
     public LayerNaming(string contentRoot, IEnumerable<Assembly> assemblies)
     {
@@ -27,7 +28,9 @@ public sealed class LayerNaming
             foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
             {
                 if (field.IsDefined(typeof(ContentLayerMaskAttribute))) maskFields.Add(field.Name);
-                if (ItemType(field.FieldType) is { } item && LayerFields(item) is { Count: > 0 } inner) layerFieldsOfLists[field.Name] = inner;
+                if (ItemType(field.FieldType) is not { } item || LayerFields(item) is not { Count: > 0 } inner) continue;
+                layerFieldsOfLists[field.Name] = inner;
+                itemMaskFields.UnionWith(item.GetFields().Where(f => f.IsDefined(typeof(ContentLayerMaskAttribute))).Select(f => f.Name));
             }
         }
     }
@@ -58,7 +61,9 @@ public sealed class LayerNaming
             {
                 foreach (var field in fields)
                 {
-                    if (item[field] is JsonValue layer && Name(layer) is { } name) item[field] = name;
+                    if (item[field] is not JsonValue number) continue;
+                    if (!itemMaskFields.Contains(field) && Name(number) is { } name) item[field] = name;
+                    else if (itemMaskFields.Contains(field) && MaskNames(number) is { } names) item[field] = names;
                 }
             }
         }
@@ -84,5 +89,8 @@ public sealed class LayerNaming
         type.IsArray ? type.GetElementType() : type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) ? type.GetGenericArguments()[0] : null;
 
     private static HashSet<string> LayerFields(Type type) =>
-        type.GetFields(BindingFlags.Instance | BindingFlags.Public).Where(f => f.IsDefined(typeof(ContentLayerAttribute))).Select(f => f.Name).ToHashSet();
+        type.GetFields(BindingFlags.Instance | BindingFlags.Public)
+            .Where(f => f.IsDefined(typeof(ContentLayerAttribute)) || f.IsDefined(typeof(ContentLayerMaskAttribute)))
+            .Select(f => f.Name)
+            .ToHashSet();
 }

@@ -22,15 +22,30 @@ public struct LayerPair
     }
 }
 
+/// <summary>A physics layer that touches only the layers of a mask (all others never touch it).</summary>
+public struct LayerContacts
+{
+    /// <summary>The layer.</summary>
+    [ContentLayer]
+    public int layer;
+
+    /// <summary>The only layers it touches.</summary>
+    [ContentLayerMask]
+    public int touches;
+}
+
 /// <summary>
 /// The scene's layer collision matrix, as content: every layer touches every layer except the pairs
-/// listed in <see cref="ignoredPairs"/>. It rules contacts of rigid bodies and trigger volumes alike
+/// listed in <see cref="ignoredPairs"/> and those that <see cref="touchOnly"/> leaves out. It rules contacts of rigid bodies and trigger volumes alike
 /// (queries use their own masks). Applied while enabled; without one, everything touches.
 /// </summary>
 public sealed class PhysicsLayers : Component
 {
     /// <summary>Layer pairs that do not touch, e.g. pick-ups (9) and zombies (6): <c>[{ "a": 9, "b": 6 }]</c>.</summary>
     public List<LayerPair> ignoredPairs = [];
+
+    /// <summary>Layers that touch only the listed ones, e.g. a spawn zone only survivors: <c>[{ "layer": "SpawnZone", "touches": ["Survivors"] }]</c>.</summary>
+    public List<LayerContacts> touchOnly = [];
 
     protected internal override void OnEnabled()
     {
@@ -41,6 +56,10 @@ public sealed class PhysicsLayers : Component
             {
                 Engine.Log.Error($"{this}: ignoredPairs[{i}]: expected two layers 0 to 31, got ({pair.a}, {pair.b}); the pair is left out.");
             }
+        }
+        for (var i = 0; i < touchOnly.Count; i++)
+        {
+            if (touchOnly[i].layer is < 0 or > 31) Engine.Log.Error($"{this}: touchOnly[{i}]: expected a layer 0 to 31, got {touchOnly[i].layer}; the entry is left out.");
         }
         Engine.Physics.ApplyLayers(this);
     }
