@@ -41,4 +41,12 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.StartsWith("error: content/scenes/Field.json: $.objects[1]: Spawn: expected the spawn point (0, 0, 30) to stand on the navigation mesh", lines[0]);
         Assert.Equal($"Checked 1 scene of {content}: 1 error, 0 warnings.", lines[^1]);
     }
+
+    [Fact]
+    public void The_guide_s_raid_passes_the_check_and_the_bot_wins_it()
+    {
+        using var guide = new Noisefall.Tests.Support.GuideExamples();
+        Assert.Equal(0, ContentCheck.Run(new LaunchOptions { Check = ["scenes/raids/Backyard"], ContentFolder = guide.Root }, TextWriter.Null));
+        Assert.Equal(0, Run("--content", guide.Root, "--scene", "scenes/raids/Backyard", "--autoplay", "--seconds", "600"));
+    }
 }
