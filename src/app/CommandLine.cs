@@ -81,6 +81,8 @@ internal static class CommandLine
     private static RootCommand Build()
     {
         var root = new RootCommand("Noisefall — squad raids against the horde.");
+        // The game has no use for a version flag; left in, it would start a game after printing.
+        root.Options.Remove(root.Options.OfType<VersionOption>().Single());
         foreach (var option in new Option[] { Headless, Frames, Seconds, Scene, Content, Seed, Screenshot, Autoplay, Width, Height, Fullscreen, Dev, DataDir, Check })
         {
             root.Options.Add(option);

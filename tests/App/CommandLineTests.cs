@@ -10,6 +10,7 @@ public class CommandLineTests
     [InlineData("--seed -1", "--seed expects a whole number of 0 or more, not \"-1\".")]
     [InlineData("--headless=yes", "--headless takes no value.")]
     [InlineData("--bogus", "Unknown option --bogus. Try --help.")]
+    [InlineData("--version", "Unknown option --version. Try --help.")]
     [InlineData("--scene --headless", "--scene needs a value.")]
     [InlineData("--frames 1 --frames 2", "--frames is given more than once.")]
     [InlineData("--dev=1 --check", "--dev takes no value.")]
