@@ -1,5 +1,6 @@
 using Noisefall.Platform.Hosting;
 using Noisefall.Platform.Raylib;
+using Noisefall.Platform.Raylib.Window;
 
 namespace Noisefall;
 
@@ -26,16 +27,23 @@ public static class Program
         {
             return options.Check is null ? Run(options) : ContentCheck.Run(options, Console.Out);
         }
-        catch (LaunchOptionsException e)
+        catch (Exception e) when (e is LaunchOptionsException or DataFolderException)
         {
             Console.Error.WriteLine(e.Message);
             return 2;
+        }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
         }
     }
 
     private static int Run(LaunchOptions options)
     {
         var dataFolder = DataFolder.Resolve(options.DataFolder, Environment.GetEnvironmentVariable);
+        DataFolder.Prepare(dataFolder);
+        using var folderLock = DataFolderLock.Acquire(dataFolder, Console.Error.WriteLine);
         using var engine = GameLauncher.Start(options, dataFolder);
         using var autoplay = options.Autoplay ? AutoplayRun.Attach(engine, quitAfterRaid: options.Headless) : null;
         if (options.Headless)

@@ -37,7 +37,17 @@ public sealed class AutoplayRunTests : IDisposable
         var (exitCode, summaries) = Run("--scene", "scenes/raids/Raid01");
 
         Assert.Equal(0, exitCode);
-        var summary = Assert.Single(summaries);
-        Assert.Matches(@"^raid scenes/raids/Raid01: won in \d+\.\d s game time, haul (\w+=\d+ ?)+, survivors \d+\r?$", summary);
+        var summary = Assert.Single(summaries).TrimEnd('\r');
+        Assert.Matches(@"^raid scenes/raids/Raid01: won in \d+\.\d s game time, haul (\w+=\d+ ?)+, survivors \d+$", summary);
+        // The README shows this very run (same scene and seed) as its example.
+        Assert.True(ReadmeLines().Contains("    " + summary), $"The README's autoplay example is not what the command prints; make it \"{summary}\".");
+    }
+
+    private static string[] ReadmeLines()
+    {
+        var folder = new DirectoryInfo(AppContext.BaseDirectory);
+        while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "README.md"))) folder = folder.Parent;
+        Assert.NotNull(folder);
+        return File.ReadAllLines(Path.Combine(folder.FullName, "README.md"));
     }
 }

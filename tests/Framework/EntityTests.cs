@@ -8,7 +8,7 @@ public class EntityTests
 {
     public class Crate : Entity<Crate>;
 
-    // Registers as a Crate but is looked up for removal by its own class.
+    // Registers as a Crate, and must leave the Crate container again.
     public sealed class BigCrate : Crate;
 
     private sealed class EmptyScene : ISceneSource
@@ -163,14 +163,34 @@ public class EntityTests
         using var game = new FrameworkGame();
         EngineLogger.Instance.logLevel = LogLevel.Critical;
         var big = new SceneObject("Big").AddComponent<BigCrate>();
-        big.Enabled = false;
+        Entities.RemoveEntity((Entity)big);
         Assert.True(game.Engine.Log.Contains("No containers created for : " + typeof(BigCrate).FullName, EngineLogLevel.Error));
 
         game.Engine.Log.ClearCapture();
-        big.Enabled = true;
+        game.Engine.SceneUnloading += () => Entities.RemoveEntity((Entity)big);
         game.Engine.Scenes.Source = new EmptyScene();
         game.Engine.Scenes.LoadNow("scenes/Next");
         Assert.True(big.IsDestroyed);
+        Assert.DoesNotContain(game.Engine.Log.Lines, l => l.Text.StartsWith("No containers created", StringComparison.Ordinal));
+    }
+
+    // A subclass's entity once stayed listed after it was destroyed: it was looked for under its own class.
+    [Fact]
+    public void An_entity_of_a_subclass_leaves_the_container_it_was_registered_in()
+    {
+        using var game = new FrameworkGame();
+        var removed = new List<Crate>();
+        Entities.GetContainer<Crate>().OnEntityRemoved += removed.Add;
+        var big = new SceneObject("Big").AddComponent<BigCrate>();
+        Assert.Equal([big], Entities.GetEntities<Crate>());
+
+        big.Enabled = false;
+        Assert.Empty(Entities.GetEntities<Crate>());
+        big.Enabled = true;
+        big.Object.Destroy();
+
+        Assert.Empty(Entities.GetEntities<Crate>());
+        Assert.Equal([big, big], removed);
         Assert.DoesNotContain(game.Engine.Log.Lines, l => l.Text.StartsWith("No containers created", StringComparison.Ordinal));
     }
 

@@ -1,4 +1,5 @@
 using GameFramework.Core;
+using Noisefall.Tests.Support;
 
 namespace Noisefall.Tests.Framework;
 
@@ -126,6 +127,61 @@ public sealed class StorageTests : IDisposable
         Store.Save();
         Assert.Equal(3, Store.LoadValue<int>(1));
         Assert.Equal(content, File.ReadAllText(StoreFile + ".unreadable-1"));
+    }
+
+    // Read failures other than a bad format once left the store marked read without a word, and the
+    // next save wrote what was in memory over the unread file.
+    public static TheoryData<string, string> UnreadableEntries => new()
+    {
+        { "folder", "is a folder, not a regular file" },
+        { "pipe", "is a named pipe, not a regular file" },
+        { "not UTF-8", "invalid UTF-8 at byte 2" },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(UnreadableEntries))]
+    public void An_entry_that_cannot_be_read_is_reported_and_kept_aside_like_a_corrupt_file(string entry, string reason)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux());
+        switch (entry)
+        {
+            case "folder":
+                Directory.CreateDirectory(StoreFile);
+                break;
+            case "pipe":
+                DamagedFiles.Fifo(StoreFile);
+                break;
+            default:
+                File.WriteAllBytes(StoreFile, [0x7B, 0x20, 0xFF, 0x7D]);
+                break;
+        }
+        using var game = Game();
+
+        var error = DamagedFiles.WithoutHanging(() => Assert.Throws<StorageFormatException>(() => Store.LoadValue<int>(1)));
+
+        Assert.StartsWith("Storage.sav: ", error.Message);
+        Assert.EndsWith(reason, error.Message);
+        Assert.True(game.Engine.Log.Contains("Failed to deserialize storage file. Reason: " + error.Message));
+        Assert.True(Path.Exists(StoreFile + ".unreadable-1"));
+        Store.AddValue(3, 1);
+        Store.Save();
+        Assert.Equal(3, Store.LoadValue<int>(1));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_nor_kept_aside_is_never_saved_over()
+    {
+        var deep = DamagedFiles.FolderTooDeepToKeepAside(folder, BinaryStorageService.FILE_NAME);
+        var file = Path.Combine(deep, BinaryStorageService.FILE_NAME);
+        File.WriteAllText(file, "not json");
+        using var game = new FrameworkGame(deep);
+
+        Assert.Throws<StorageFormatException>(() => Store.Load());
+        Store.AddValue(3, 1);
+
+        Assert.Throws<IOException>(() => Store.Save());
+        Assert.Equal("not json", File.ReadAllText(file));
+        Assert.Contains(game.Engine.Log.Lines, l => l.Text.StartsWith("Storage.sav: the unreadable file could not be kept aside (", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using Noisefall.Platform.Preferences;
 using Noisefall.Platform.Scenes;
 
 /// <summary>The loader scene's one job: open the camp of the current region, or the tutorial raid for a new game.</summary>
@@ -16,7 +15,7 @@ public sealed class BaseLoader : Component
             Engine.Scenes.Load(tutorial);
             return;
         }
-        var region = Prefs.GetInt(LevelController.LEVEL_NUMBER_PREFS);
+        var region = Counts.ReadStored(LevelController.LEVEL_NUMBER_PREFS);
         var sequence = levelSequence ?? throw new InvalidOperationException($"{this}: the field levelSequence must name a level sequence asset.");
         Engine.Scenes.Load(sequence.GetScene(region));
     }

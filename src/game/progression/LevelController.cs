@@ -25,8 +25,8 @@ public sealed class LevelController : SingletonMono<LevelController>
 
     protected override void OnCreated()
     {
-        currentPack = Prefs.GetInt(PREF_CURRENT_PACK);
-        currentLevel = Prefs.GetInt(PREF_CURRENT_LEVEL);
+        currentPack = Counts.ReadStored(PREF_CURRENT_PACK);
+        currentLevel = Counts.ReadStored(PREF_CURRENT_LEVEL);
         totalLevelsInPack = Collection.GetPack(currentPack).GetLevelsCount();
     }
 
@@ -61,7 +61,7 @@ public sealed class LevelController : SingletonMono<LevelController>
     /// <summary>Advances and stores the raid counter; the pack counter is only written back.</summary>
     public void OnRaidFinished()
     {
-        currentLevel++;
+        currentLevel = Counts.Add(currentLevel, 1);
         Prefs.SetInt(PREF_CURRENT_PACK, currentPack);
         Prefs.SetInt(PREF_CURRENT_LEVEL, currentLevel);
     }

@@ -5,6 +5,8 @@ internal static class WrappedList
     {
         // An empty list has nothing to give; fail loudly instead of dividing by zero.
         if (list.Count == 0) throw new IndexOutOfRangeException($"{what} is empty: content must give it at least one element.");
-        return list[counter % list.Count];
+        // A counter below 0 (a hand-edited save) still picks an element: the remainder never goes negative.
+        var index = counter % list.Count;
+        return list[index < 0 ? index + list.Count : index];
     }
 }

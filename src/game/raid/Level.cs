@@ -22,11 +22,8 @@ public sealed partial class Level : SingletonMono<Level>
     private bool noiseLevelExceeded;
     private float comingTimer;
 
-    // The director (the rest of this class) counts the countdown down; until it is in place the
-    // flag is only written here.
-#pragma warning disable CS0414
+    // Set here when the meter fills; the director (Level.Director.cs) counts the countdown down.
     private bool comingTimerActive;
-#pragma warning restore CS0414
 
     public float MaxNoiseLevel => maxNoiseLevel;
 
@@ -45,8 +42,8 @@ public sealed partial class Level : SingletonMono<Level>
     /// <summary>The meter filled; the countdown runs.</summary>
     public event Action? OnNoiseLevelExceeded;
 
-    // Raised by the director (the rest of this class); until it is in place nothing raises them.
-#pragma warning disable CS0067
+    // Raised by the director (Level.Director.cs).
+
     /// <summary>The horde is dead; the way back is open.</summary>
     public event Action? OnHordeDefeated;
 
@@ -55,7 +52,6 @@ public sealed partial class Level : SingletonMono<Level>
 
     /// <summary>The leader died.</summary>
     public event Action? OnLevelFailed;
-#pragma warning restore CS0067
 
     /// <summary>
     /// Adds noise to the meter. A full meter (or the tutorial) ignores it. The add that reaches the

@@ -14,15 +14,13 @@ internal sealed class GameWindow : IDisposable
     {
     }
 
-    /// <summary>Opens the window; throws when there is no display or no OpenGL 3.3.</summary>
+    /// <summary>Opens the window; throws <see cref="WindowUnavailableException"/> when there is no display or no OpenGL 3.3.</summary>
     public static GameWindow Open(DesktopOptions options)
     {
+        if (WindowRequirements.MissingHere() is { } missing) throw new WindowUnavailableException(missing);
         GlLibraries.KeepLoaded();
         RaylibApi.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!TryInit(options))
-        {
-            throw new InvalidOperationException("The game window could not be opened: no display, or no OpenGL 3.3 driver.");
-        }
+        if (!TryInit(options)) throw new WindowUnavailableException(WindowRequirements.Refused());
         var window = new GameWindow();
         // Escape is a game key (menus), not a way out of the window.
         RaylibApi.SetExitKey(KeyboardKey.Null);

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Noisefall.Platform.Files;
 
 namespace Noisefall.Platform.Content;
 
@@ -12,11 +13,13 @@ internal sealed class ContentFiles
     };
 
     private readonly string root;
+    private readonly string realRoot;
     private readonly string label;
 
     public ContentFiles(string root)
     {
         this.root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
+        realRoot = Directory.Exists(this.root) ? NativeFiles.RealPath(this.root) : this.root;
         label = Path.GetFileName(this.root);
     }
 
@@ -38,7 +41,15 @@ internal sealed class ContentFiles
         string text;
         try
         {
-            text = File.ReadAllText(FileOf(path));
+            var file = FileOf(path);
+            if (LinkOutOfRoot(file) is { } target)
+            {
+                unit.Problem(site, $"expected a file inside the content folder, found a link to {target}");
+                return null;
+            }
+            // A regular file only: a named pipe or a device would stop the game waiting for it.
+            using var reader = new StreamReader(new FileStream(NativeFiles.OpenRegularForRead(file), FileAccess.Read));
+            text = reader.ReadToEnd();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -77,6 +88,13 @@ internal sealed class ContentFiles
             throw new InvalidOperationException($"{path} leaves the content folder.");
         }
         return file;
+    }
+
+    // Path text alone cannot tell: a link inside the folder may lead anywhere.
+    private string? LinkOutOfRoot(string file)
+    {
+        var real = NativeFiles.RealPath(file);
+        return real.StartsWith(realRoot + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? null : real;
     }
 
     // The parser's message ends with its own position text, which the problem already states.

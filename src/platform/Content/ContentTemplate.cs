@@ -25,6 +25,7 @@ internal sealed class ContentTemplate(ContentLibrary library, string path, Templ
     {
         Unit.Use(source.Unit);
         if (source.Root is null) return;
+        ColliderSizes.Check([source.Root], Unit);
         tree = CompiledTree.Compile([source.Root.Clone()], new ValueCompiler(library, Unit), sceneRoots: []);
     }
 

@@ -94,6 +94,7 @@ internal sealed class EntryReader(ContentLibrary library, ContentUnit unit)
                 case "scale":
                     if (value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var s) && float.IsFinite(s)) node.Scale = new Vec3(s);
                     else if (values.TryScalar<Vec3>(value, at, out var scale)) node.Scale = scale;
+                    node.ScaleSite = at;
                     break;
                 case "components":
                     Components(node, value, at, scope);

@@ -53,6 +53,7 @@ internal sealed class SceneReader(ContentLibrary library, ContentUnit unit)
             }
         }
         if (grid is { } g) new GridReader(library, unit, values).Expand(g, site.Key("grid"), roots);
+        ColliderSizes.Check(roots, unit);
         return new CompiledScene(unit, CompiledTree.Compile(roots, values, roots));
     }
 

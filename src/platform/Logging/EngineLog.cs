@@ -1,3 +1,5 @@
+using Noisefall.Platform.Files;
+
 namespace Noisefall.Platform.Logging;
 
 /// <summary>Severity of a log line.</summary>
@@ -33,9 +35,20 @@ public sealed class EngineLog : IDisposable
     /// <summary>Raised for every line, after it is written.</summary>
     public event Action<LogLine>? LineWritten;
 
-    /// <summary>Opens (appending) the log file at <paramref name="path"/>; failures are reported and the log goes on without a file.</summary>
+    /// <summary>
+    /// Opens (appending) the log file at <paramref name="path"/>; failures are reported and the log
+    /// goes on without a file. Anything but a regular file there is left alone: a named pipe would
+    /// stop the game until something read it.
+    /// </summary>
     public void OpenFile(string path)
     {
+        if (NativeFiles.NotARegularFile(path) is { } found)
+        {
+            file?.Dispose();
+            file = null;
+            Warning($"Could not open the log file {path}: it is {found}, not a regular file.");
+            return;
+        }
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);

@@ -1,5 +1,3 @@
-using System.Text.Json;
-using System.Text.Json.Nodes;
 using Noisefall.Platform.Logging;
 
 namespace Noisefall.Platform.Preferences;
@@ -8,22 +6,23 @@ namespace Noisefall.Platform.Preferences;
 /// Integers, floats and strings by key, kept in the player's data folder. Reads come from memory;
 /// a write lands in memory at once and on disk within a second (<see cref="Tick"/>), on every scene
 /// load and on exit (<see cref="Flush"/>), by write-to-temp, flush and atomic rename, so a crash
-/// mid-write never leaves a half file. A file that cannot be read is kept aside under a new name
-/// and reported, never silently overwritten.
+/// mid-write never leaves a half file. A file that cannot be read, for whatever reason, is kept
+/// aside under a new name and reported in one line, and the game starts on defaults; if it cannot
+/// even be moved, the store runs in memory and never writes over it. A save never throws: a failed
+/// one is reported once and tried again a second later.
 /// </summary>
 public sealed class PreferenceStore
 {
-    /// <summary>How long a write may wait in memory before it reaches the disk.</summary>
+    /// <summary>How long a write may wait in memory before it reaches the disk (also the retry delay of a failed save).</summary>
     public const float MaxWriteDelay = 1f;
 
-    private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
-    private readonly string? path;
+    private PreferenceValues values = new();
+    private readonly DataFile? file;
     private readonly EngineLog log;
     private bool dirty;
     private float dirtySince;
     private float now;
+    private bool saveFailing;
 
     /// <summary>A store kept only in memory (tests, or a run without a data folder).</summary>
     public PreferenceStore(EngineLog log)
@@ -35,49 +34,50 @@ public sealed class PreferenceStore
     public PreferenceStore(EngineLog log, string filePath)
     {
         this.log = log;
-        path = filePath;
+        file = new DataFile(filePath);
         Load();
     }
 
     /// <summary>The file the store writes, or none for a memory-only store.</summary>
-    public string? FilePath => path;
+    public string? FilePath => file?.Path;
+
+    /// <summary>True when changes can reach the disk: false for a memory-only store and for one whose unreadable file could not be kept aside.</summary>
+    public bool Persists => file is { WritesRefused: false };
 
     /// <summary>True when a write has not reached the disk yet.</summary>
     public bool HasUnsavedChanges => dirty;
 
-    public bool HasKey(string key) => ints.ContainsKey(key) || floats.ContainsKey(key) || strings.ContainsKey(key);
+    public bool HasKey(string key) => values.Ints.ContainsKey(key) || values.Floats.ContainsKey(key) || values.Strings.ContainsKey(key);
 
-    public int GetInt(string key, int defaultValue = 0) => ints.TryGetValue(key, out var v) ? v : defaultValue;
+    public int GetInt(string key, int defaultValue = 0) => values.Ints.TryGetValue(key, out var v) ? v : defaultValue;
 
-    public float GetFloat(string key, float defaultValue = 0f) => floats.TryGetValue(key, out var v) ? v : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f) => values.Floats.TryGetValue(key, out var v) ? v : defaultValue;
 
-    public string GetString(string key, string defaultValue = "") => strings.TryGetValue(key, out var v) ? v : defaultValue;
+    public string GetString(string key, string defaultValue = "") => values.Strings.TryGetValue(key, out var v) ? v : defaultValue;
 
     public void SetInt(string key, int value)
     {
-        RemoveOtherKinds(key, ints);
-        ints[key] = value;
-        MarkDirty();
+        if (!Holdable(key, null)) return;
+        Set(values.Ints, key, value);
     }
 
+    /// <summary>Stores <paramref name="value"/>; a NaN or an infinity cannot be saved and is refused with an error line.</summary>
     public void SetFloat(string key, float value)
     {
-        RemoveOtherKinds(key, floats);
-        floats[key] = value;
-        MarkDirty();
+        if (!Holdable(key, PreferenceFileFormat.CanHold(value) ? null : $"{value} is not a finite number")) return;
+        Set(values.Floats, key, value);
     }
 
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        RemoveOtherKinds(key, strings);
-        strings[key] = value;
-        MarkDirty();
+        if (!Holdable(key, PreferenceFileFormat.CanHold(value) ? null : "the text has a lone surrogate")) return;
+        Set(values.Strings, key, value);
     }
 
     public void DeleteKey(string key)
     {
-        if (ints.Remove(key) | floats.Remove(key) | strings.Remove(key)) MarkDirty();
+        if (values.Ints.Remove(key) | values.Floats.Remove(key) | values.Strings.Remove(key)) MarkDirty();
     }
 
     /// <summary>Advances the store's clock by <paramref name="unscaledDelta"/>; writes to disk once a change is a second old.</summary>
@@ -87,23 +87,43 @@ public sealed class PreferenceStore
         if (dirty && now - dirtySince >= MaxWriteDelay) Flush();
     }
 
-    /// <summary>Writes pending changes to disk now.</summary>
+    /// <summary>Writes pending changes to disk now; a failure is reported (once until a save works again) and retried later.</summary>
     public void Flush()
     {
-        if (!dirty) return;
-        dirty = false;
-        if (path is null) return;
+        if (!dirty || !Persists) return;
         try
         {
-            AtomicFile.WriteAllText(path, Serialize());
+            file!.Write(PreferenceFileFormat.Write(values));
+            dirty = false;
+            if (saveFailing) log.Info($"Preferences saved to {file.Path} again.");
+            saveFailing = false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
-            // Keep the change in memory and try again at the next tick rather than lose it.
-            dirty = true;
+            // Keep the change in memory and try again a second later rather than lose it.
             dirtySince = now;
-            log.Error($"Could not save preferences to {path}: {e.Message}");
+            if (!saveFailing) log.Error($"Could not save preferences to {file!.Path} ({e.Message}); the game goes on and tries again.");
+            saveFailing = true;
         }
+    }
+
+    private void Set<T>(Dictionary<string, T> into, string key, T value)
+    {
+        // A key holds one kind of value; writing another kind replaces it.
+        if (!ReferenceEquals(into, values.Ints)) values.Ints.Remove(key);
+        if (!ReferenceEquals(into, values.Floats)) values.Floats.Remove(key);
+        if (!ReferenceEquals(into, values.Strings)) values.Strings.Remove(key);
+        into[key] = value;
+        MarkDirty();
+    }
+
+    private bool Holdable(string key, string? valueProblem)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        var problem = PreferenceFileFormat.CanHold(key) ? valueProblem : "the key has a lone surrogate";
+        if (problem is null) return true;
+        log.Error($"Preference {key} not stored: {problem}.");
+        return false;
     }
 
     private void MarkDirty()
@@ -112,62 +132,17 @@ public sealed class PreferenceStore
         dirty = true;
     }
 
-    // A key holds one kind of value; writing another kind replaces it.
-    private void RemoveOtherKinds<T>(string key, Dictionary<string, T> keep)
-    {
-        if (!ReferenceEquals(keep, ints)) ints.Remove(key);
-        if (!ReferenceEquals(keep, floats)) floats.Remove(key);
-        if (!ReferenceEquals(keep, strings)) strings.Remove(key);
-    }
-
-    private string Serialize()
-    {
-        var root = new JsonObject
-        {
-            ["version"] = 1,
-            ["ints"] = ToObject(ints, v => JsonValue.Create(v)),
-            ["floats"] = ToObject(floats, v => JsonValue.Create(v)),
-            ["strings"] = ToObject(strings, v => JsonValue.Create(v)),
-        };
-        return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
-    }
-
-    private static JsonObject ToObject<T>(Dictionary<string, T> values, Func<T, JsonNode?> make)
-    {
-        var obj = new JsonObject();
-        foreach (var key in values.Keys.Order(StringComparer.Ordinal)) obj[key] = make(values[key]);
-        return obj;
-    }
-
     private void Load()
     {
-        if (path is null || !File.Exists(path)) return;
         try
         {
-            var text = File.ReadAllText(path);
-            var root = JsonNode.Parse(text) as JsonObject ?? throw new FormatException("the top level is not a JSON object");
-            ReadSection(root, "ints", ints, n => n.GetValue<int>());
-            ReadSection(root, "floats", floats, n => n.GetValue<float>());
-            ReadSection(root, "strings", strings, n => n.GetValue<string>());
+            if (file!.TryRead(PreferenceFileFormat.Read, out var read)) values = read;
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException)
+        catch (UnreadableDataFileException e)
         {
-            ints.Clear();
-            floats.Clear();
-            strings.Clear();
-            var aside = AtomicFile.KeepAside(path);
-            log.Error($"Preferences file {path} could not be read ({e.Message}); kept it as {aside} and started with defaults.");
-        }
-    }
-
-    private static void ReadSection<T>(JsonObject root, string name, Dictionary<string, T> into, Func<JsonNode, T> read)
-    {
-        if (root[name] is null) return;
-        if (root[name] is not JsonObject section) throw new FormatException($"\"{name}\" is not an object");
-        foreach (var (key, node) in section)
-        {
-            if (node is null) throw new FormatException($"\"{name}.{key}\" is null");
-            into[key] = read(node);
+            log.Error(e.KeptAs is not null
+                ? $"Preferences file {e.FilePath} could not be read ({e.Reason}); kept it as {e.KeptAs} and started with defaults."
+                : $"Preferences file {e.FilePath} could not be read ({e.Reason}) nor kept aside ({e.KeepAsideFailure}); running on defaults in memory, and the file is left as it is.");
         }
     }
 }

@@ -1,4 +1,5 @@
 using Noisefall.Platform.Scenes;
+using Noisefall.Tests.Game.Raid;
 
 namespace Noisefall.Tests.Game.Director;
 
@@ -131,6 +132,24 @@ public sealed class GatheringTests
         Assert.Empty(((Noisefall.Tests.Game.Raid.ScriptedMovement)stage.Squad.Units[0]).Destinations);
     }
 
+    // Mining speed level 17 once gave a delay of -0.01 s: a use every physics step.
+    [Theory]
+    [InlineData(-0.51f)]
+    [InlineData(-5f)]
+    public void Upgrades_past_the_floor_of_the_use_delay_gather_no_faster(float upgrade)
+    {
+        using var stage = Stage(survivors: Vec3.Zero);
+        var spot = Spot(stage, "Crate", new Vec3(1.9f, 0f, 0f), maxUses: 100);
+        var gathering = Gatherer(stage, 0, canMove: false);
+        gathering.AddUseRate(upgrade);
+        stage.Frames(1);
+        gathering.Enabled = true;
+
+        stage.Step(1f);
+
+        Assert.InRange(spot.Uses, 8, 10);
+    }
+
     [Fact]
     public void A_full_squad_backpack_stops_every_gatherer()
     {
@@ -168,5 +187,25 @@ public sealed class GatheringTests
         Assert.True(first.HasFreePoint());
         Assert.NotEqual(InteractivePoint.WorkingPoint.None.index, first.GetFreePoint(Vec3.Zero, movement).index);
         for (var i = 0; i < second.workingPoint.Count; i++) Assert.NotNull(second.GetFreePoint(second.workingPoint[i].Position, movement).transform);
+    }
+
+    [Fact]
+    public void A_follower_whose_spot_was_used_up_takes_a_point_at_the_next_spot_in_range()
+    {
+        using var stage = Stage(survivors: Vec3.Zero);
+        var first = Spot(stage, "Crate", new Vec3(1.5f, 0f, 0f), maxUses: 1);
+        var second = Spot(stage, "Crate", new Vec3(-3f, 0f, 0f));
+        var gathering = Gatherer(stage, 0, canMove: true);
+        var movement = (ScriptedMovement)stage.Squad.Units[0];
+        stage.Frames(2);
+        gathering.Enabled = true;
+        Assert.True(movement.Destinations[^1].X > 0f);
+
+        first.UseSpot(stage.Squad.Units[0].Object);
+        stage.Step(0.5f);
+
+        Assert.True(first.IsDestroyed);
+        Assert.True(movement.Destinations[^1].X < -1f, $"the follower still heads for {movement.Destinations[^1]}");
+        Assert.False(second.GetComponent<InteractivePoint>()!.workingPoint.All(p => second.GetComponent<InteractivePoint>()!.GetFreePoint(p.Position, movement).transform == p));
     }
 }

@@ -52,6 +52,27 @@ public abstract class PackRaidTests
     }
 
     [Fact]
+    public void Only_survivors_touch_the_open_spawn_point_so_a_zombie_or_a_pickup_on_it_wins_nothing()
+    {
+        using var raid = new RaidSceneFixture(Scene);
+        var home = raid.Engine.Scenes.FindFirst<SpawnPoint>()!;
+        var pad = home.Transform.Position;
+        raid.Step(0.2f);
+        home.IsReturningToBase = true;
+        var library = (Noisefall.Platform.Content.ContentLibrary)raid.Engine.Scenes.Source!;
+        raid.Engine.Scenes.Instantiate(library.GetTemplate("templates/zombies/Walker"), pad + new Vec3(-1f, 0f, 1f), Quat.Identity);
+        raid.Engine.Scenes.Instantiate(library.GetTemplate("templates/pickups/Wood"), pad + new Vec3(1f, 1.5f, -1f), Quat.Identity);
+        raid.Step(1f);
+        Assert.Empty(raid.Events);
+        // The pad's layer touches the survivors' layer and no other.
+        Assert.All(Enumerable.Range(0, 32), layer => Assert.Equal(layer == Noisefall.Tests.Game.Raid.RaidFixture.SURVIVOR_LAYER, raid.Engine.Physics.LayersTouch(home.Object.Layer, layer)));
+
+        raid.Hold(Key.S, 1.5f);
+        raid.Hold(Key.W, 2f);
+        Assert.Equal(["ended"], raid.Events);
+    }
+
+    [Fact]
     public void Losing_the_leader_fails_the_raid_once()
     {
         using var raid = new RaidSceneFixture(Scene, devMode: true);

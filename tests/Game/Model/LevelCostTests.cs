@@ -14,6 +14,8 @@ public class LevelCostTests
     [InlineData(5, 0.5f, 1.2f, 3, 7)]
     // 0 to the power 0 is 1.
     [InlineData(0, 0f, 0f, 0, 1)]
+    // 2^24 + 1 has no single-precision value: the sum stays at 2^24, where double precision gives 2^24 + 1.
+    [InlineData(0, 0f, 2f, 16777216, 16777216)]
     // Past the integer range the price clamps to its limits.
     [InlineData(100, 0f, 10f, 0, int.MaxValue)]
     [InlineData(1, -1e12f, 1f, 0, int.MinValue)]

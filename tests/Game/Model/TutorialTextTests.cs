@@ -98,4 +98,21 @@ public class TutorialTextTests
         Assert.True(caption.Object.ActiveSelf);
         Assert.Equal(Authored, caption.Transform.LocalScale);
     }
+
+    [Fact]
+    public void Showing_during_the_shrink_completes_it_and_pops_the_caption_in_again()
+    {
+        using var game = new TestGame();
+        var (caption, show, hide) = Caption();
+        show.InvokeEvent();
+        game.Step(0.5f);
+        hide.InvokeEvent();
+        game.Step(0.1f);
+
+        show.InvokeEvent();
+        game.Step(0.5f);
+
+        Assert.True(caption.Object.ActiveSelf);
+        Assert.Equal(Authored, caption.Transform.LocalScale);
+    }
 }

@@ -82,10 +82,22 @@ public class LevelProgressionTests
     {
         using var game = new TestGame();
         game.Engine.Preferences.SetInt("G_CurrentLevel", 3);
-        var empty = new LevelPack();
-        Assert.Throws<IndexOutOfRangeException>(() => empty.GetLevel(3));
-        Assert.Throws<IndexOutOfRangeException>(() => new LevelCollection().GetPack(0));
+        var controller = Controller(game, new LevelPack());
+
+        Assert.Throws<IndexOutOfRangeException>(controller.NextRaid);
+
         Assert.Null(game.Engine.Scenes.PendingScene);
+        Assert.False(game.Engine.Log.Contains("Pack : 0 Level : 3"));
+        Assert.Throws<IndexOutOfRangeException>(() => new LevelCollection().GetPack(0));
+    }
+
+    [Theory]
+    [InlineData(-1, "scenes/a/Raid2")]
+    [InlineData(-3, "scenes/a/Raid0")]
+    [InlineData(int.MinValue, "scenes/a/Raid1")]
+    public void A_counter_below_zero_still_picks_an_element(int counter, string scene)
+    {
+        Assert.Equal(scene, Pack("a", 3).GetLevel(counter).scenePath);
     }
 
     [Fact]

@@ -32,6 +32,15 @@ public class InteractivePointTests
 
     private static Vec3 X(float x) => new(x, 0f, 0f);
 
+    // A survivor at the origin looking 3 m around for spots.
+    private static InteractivePointDetection Detector()
+    {
+        var detection = Survivor("Unit", Vec3.Zero).GetComponent<InteractivePointDetection>()!;
+        detection.detectionRadius = 3f;
+        detection.interactivePointMask = LayerMask.Of(SPOT_LAYER);
+        return detection;
+    }
+
     [Fact]
     public void The_free_point_nearest_in_a_straight_line_is_chosen_and_taken_points_are_skipped()
     {
@@ -152,10 +161,7 @@ public class InteractivePointTests
         using var game = new TestGame();
         var near = Spot(X(1.5f), X(1f));
         var far = Spot(X(-2.5f), X(-1f));
-        var unit = Survivor("Unit", Vec3.Zero);
-        var detection = unit.GetComponent<InteractivePointDetection>()!;
-        detection.detectionRadius = 3f;
-        detection.interactivePointMask = LayerMask.Of(SPOT_LAYER);
+        var detection = Detector();
         game.Frames(2, 0.02f);
         Assert.Same(near, detection.Target);
 
@@ -167,8 +173,29 @@ public class InteractivePointTests
         game.Frames(1, 0.02f);
         Assert.Same(far, detection.Target);
 
-        unit.Transform.Position = X(20f);
+        detection.Transform.Position = X(20f);
         game.Frames(1, 0.02f);
         Assert.Null(detection.Target);
+    }
+
+    [Fact]
+    public void A_destroyed_spot_is_no_target_even_when_every_other_spot_in_range_is_full()
+    {
+        using var game = new TestGame();
+        var near = Spot(X(1.5f), X(1f));
+        var full = Spot(X(-2.5f), X(-1f));
+        var detection = Detector();
+        game.Frames(2, 0.02f);
+        full.TakePoint(new InteractivePoint.WorkingPoint(full.workingPoint[0], 0));
+        Assert.Same(near, detection.Target);
+
+        near.Object.Destroy();
+        Assert.Null(detection.Target);
+        game.Frames(1, 0.02f);
+
+        Assert.Null(detection.Target);
+        full.FreePoint(new InteractivePoint.WorkingPoint(full.workingPoint[0], 0));
+        game.Frames(1, 0.02f);
+        Assert.Same(full, detection.Target);
     }
 }

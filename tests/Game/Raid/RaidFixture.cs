@@ -90,6 +90,25 @@ internal static class RaidFixture
         return unitHealth;
     }
 
+    /// <summary>A gun on <paramref name="holder"/>, its muzzle 1 m up, firing bullets that hit the zombie layer.</summary>
+    public static Weapon MountGun(SceneObject holder, float bulletSpeed, float bulletFlight = 10f)
+    {
+        var bullet = new CodeTemplate("Bullet", o =>
+        {
+            var b = o.AddComponent<Bullet>();
+            b.speed = bulletSpeed;
+            b.timeToDestroy = bulletFlight;
+            b.collisionMask = LayerMask.Of(ZOMBIE_LAYER);
+        });
+        var muzzle = new SceneObject("Muzzle");
+        muzzle.Transform.SetParent(holder.Transform);
+        muzzle.Transform.LocalPosition = new Vec3(0f, 1f, 0f);
+        var weapon = holder.AddComponent<Weapon>();
+        weapon.bulletTemplate = bullet.Root<Bullet>();
+        weapon.shootPoint = muzzle.Transform;
+        return weapon;
+    }
+
     public static BoxCollider Wall(Vec3 position, Vec3 size, int layer)
     {
         using var batch = Engine.Current.Scenes.BeginBatch();

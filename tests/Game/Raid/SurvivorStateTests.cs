@@ -92,12 +92,27 @@ public sealed class SurvivorStateTests : IDisposable
         var shooting = survivor.GetComponent<UnitShooting>()!;
         var agent = survivor.GetComponent<Noisefall.Platform.Navigation.NavAgent>()!;
         agent.angularSpeed = 90f;
-        // Straight behind: 180 degrees to turn at 90 a second.
-        Zombie(new Vec3(0f, 0f, -7f));
-        game.Step(1.5f);
-        Assert.False(shooting.AllowShooting);
-        game.Step(0.5f);
-        Assert.True(shooting.AllowShooting);
+        // Straight behind: 180 degrees to turn at 90 a second, 1.5 degrees a frame.
+        var zombie = Zombie(new Vec3(0f, 0f, -7f));
+        var aimAtShots = new List<float>();
+        shooting.OnShoot += () =>
+        {
+            var toTarget = zombie.Transform.Position - survivor.Transform.Position;
+            aimAtShots.Add(Vec3AngleOnGround(Pivot.Forward, toTarget));
+        };
+
+        game.Step(2.5f);
+
+        // No shot before the model is within 15 degrees, and the first one as soon as it is.
+        Assert.NotEmpty(aimAtShots);
+        Assert.InRange(aimAtShots[0], 11f, 15f);
+    }
+
+    private static float Vec3AngleOnGround(Vec3 a, Vec3 b)
+    {
+        var x = Vec3.Normalize(new Vec3(a.X, 0f, a.Z));
+        var y = Vec3.Normalize(new Vec3(b.X, 0f, b.Z));
+        return MathF.Acos(Math.Clamp(Vec3.Dot(x, y), -1f, 1f)) * 180f / MathF.PI;
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using Noisefall.Platform.Physics;
 using Noisefall.Platform.Scenes;
 using Noisefall.Tests.Support;
 using static Noisefall.Tests.Game.Raid.RaidFixture;
@@ -27,22 +26,10 @@ public class WeaponTests
     // A gun at the origin, its muzzle 1 m up and pointing along `heading`; bullets fly slowly on layer 9.
     private static Gun NewGun(TestGame game, float heading = 0f, int bullets = 1, float spread = 0f, float damage = 10f, float speed = 1f, float flight = 10f)
     {
-        var bullet = new CodeTemplate("Bullet", o =>
-        {
-            var b = o.AddComponent<Bullet>();
-            b.speed = speed;
-            b.timeToDestroy = flight;
-            b.collisionMask = LayerMask.Of(ZOMBIE_LAYER);
-        });
         using var batch = game.Engine.Scenes.BeginBatch();
         var obj = new SceneObject("Gun");
-        var muzzle = new SceneObject("Muzzle");
-        muzzle.Transform.SetParent(obj.Transform);
-        muzzle.Transform.LocalPosition = new Vec3(0f, 1f, 0f);
+        var weapon = MountGun(obj, speed, flight);
         obj.Transform.EulerAngles = new Vec3(0f, heading, 0f);
-        var weapon = obj.AddComponent<Weapon>();
-        weapon.bulletTemplate = bullet.Root<Bullet>();
-        weapon.shootPoint = muzzle.Transform;
         weapon.bulletsPerShot = bullets;
         weapon.spread = spread;
         weapon.uniformSpread = true;
@@ -112,6 +99,26 @@ public class WeaponTests
         // After a pause longer than the delay, a restarted weapon shoots in its first frame.
         Assert.Equal(restart + 0.07f, gun.Shots[^1], 3);
         Assert.Equal(0.3f, gun.Weapon.FireRate);
+    }
+
+    // Attack speed level 40 once gave a delay of -0.3 s: a shot every frame.
+    [Theory]
+    [InlineData(-0.25f, 0.1f)]
+    [InlineData(-0.6f, 0.1f)]
+    [InlineData(-0.1f, 0.2f)]
+    public void Upgrades_past_the_floor_of_the_fire_delay_shoot_no_faster(float upgrade, float delay)
+    {
+        using var game = new TestGame();
+        var gun = NewGun(game);
+        gun.Weapon.FireRate += upgrade;
+        var target = Dummy("Zombie", new Vec3(0f, 0f, 50f));
+        game.Frames(1, 0.01f);
+
+        gun.Weapon.StartFire(target.Transform);
+        game.Frames(100, 0.01f);
+
+        var gaps = gun.Shots.Zip(gun.Shots.Skip(1), (a, b) => MathF.Round(b - a, 3)).Distinct();
+        Assert.Equal([MathF.Round(delay + 0.01f, 3)], gaps);
     }
 
     [Fact]

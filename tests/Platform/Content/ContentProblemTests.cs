@@ -150,6 +150,26 @@ public class ContentProblemTests
             "content/scenes/S.json: $.grid.rows[0]: expected a legend character, '.' or ' ', found 'x' at column 2"
         },
         {
+            """{ "objects": [ { "name": "Leader", "scale": 0, "components": [ { "$type": "CapsuleCollider" } ] } ] }""",
+            "content/scenes/S.json: $.objects[0].scale: expected a scale above 0 on every axis, found 0 over the CapsuleCollider of \"Leader\""
+        },
+        {
+            """{ "objects": [ { "name": "Flat", "scale": [1, 0, 1], "children": [ { "name": "Part", "components": [ { "$type": "SphereCollider" } ] } ] } ] }""",
+            "content/scenes/S.json: $.objects[0].scale: expected a scale above 0 on every axis, found [1, 0, 1] over the SphereCollider of \"Part\""
+        },
+        {
+            One("""{ "$type": "SphereCollider", "radius": 0 }"""),
+            "content/scenes/S.json: $.objects[0].components[0].radius: expected a SphereCollider radius above 0, found 0"
+        },
+        {
+            One("""{ "$type": "CapsuleCollider", "height": -2 }"""),
+            "content/scenes/S.json: $.objects[0].components[0].height: expected a CapsuleCollider height above 0, found -2"
+        },
+        {
+            One("""{ "$type": "BoxCollider", "size": [1, 0, 1] }"""),
+            "content/scenes/S.json: $.objects[0].components[0].size: expected a BoxCollider size above 0, found [1, 0, 1]"
+        },
+        {
             """{ "objects": [], "sky": "blue" }""",
             "content/scenes/S.json: $.sky: expected \"objects\" or \"grid\", found \"sky\""
         },
@@ -172,6 +192,45 @@ public class ContentProblemTests
     {
         using var folder = Folder().Write("scenes/S", """{ "objects": [] }""");
         Assert.Equal([problem], folder.Library().Validate(path));
+    }
+
+    // A link inside the folder passes every check of the path's text; only its real path tells.
+    [SkippableTheory]
+    [InlineData("file")]
+    [InlineData("folder")]
+    public void A_link_that_leads_out_of_the_content_folder_is_refused(string linked)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux());
+        using var folder = Folder();
+        var outside = Directory.CreateTempSubdirectory("noisefall-outside-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(outside, "S.json"), """{ "objects": [] }""");
+            var scenes = Path.Combine(folder.Root, "scenes");
+            if (linked == "file") File.CreateSymbolicLink(Path.Combine(Directory.CreateDirectory(scenes).FullName, "S.json"), Path.Combine(outside, "S.json"));
+            else Directory.CreateSymbolicLink(scenes, outside);
+
+            Assert.Equal(
+                [$"content/scenes/S.json: $: expected a file inside the content folder, found a link to {Path.Combine(outside, "S.json")}"],
+                folder.Library().Validate("scenes/S"));
+        }
+        finally
+        {
+            Directory.Delete(outside, recursive: true);
+        }
+    }
+
+    [SkippableFact]
+    public void A_named_pipe_in_place_of_a_content_file_is_refused_without_waiting_for_a_writer()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux());
+        using var folder = Folder();
+        Directory.CreateDirectory(Path.Combine(folder.Root, "scenes"));
+        DamagedFiles.Fifo(Path.Combine(folder.Root, "scenes", "S.json"));
+
+        var problems = DamagedFiles.WithoutHanging(() => folder.Library().Validate("scenes/S"));
+
+        Assert.Equal([$"content/scenes/S.json: $: expected a readable file, found {Path.Combine(folder.Root, "scenes", "S.json")} is a named pipe, not a regular file"], problems);
     }
 
     [Fact]

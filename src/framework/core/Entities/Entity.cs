@@ -65,10 +65,10 @@ public abstract class Entity : Component, IObject
     protected abstract void RemoveEntity();
 }
 
-/// <summary>An entity registered under its own class <typeparamref name="T"/>; every entity class passes itself.</summary>
+/// <summary>An entity registered under <typeparamref name="T"/> and removed from there again, also when its object is of a subclass of <typeparamref name="T"/>.</summary>
 public abstract class Entity<T> : Entity where T : Entity<T>
 {
     protected override void RegisterEntity() => EntityService.Current.AddEntity((T)this);
 
-    protected override void RemoveEntity() => EntityService.Current.RemoveEntity(this);
+    protected override void RemoveEntity() => EntityService.Current.RemoveEntity((T)this);
 }

@@ -28,15 +28,23 @@ public sealed class EntityService : IService
     /// Removes <paramref name="entity"/> from the container of its own class. Without such a
     /// container it does nothing while a scene loads, and otherwise reports a critical error.
     /// </summary>
-    public void RemoveEntity(Entity entity)
+    public void RemoveEntity(Entity entity) => RemoveFrom(entity.GetType(), entity);
+
+    /// <summary>
+    /// Removes <paramref name="entity"/> from the container of <typeparamref name="T"/>, the class it
+    /// was added under: an entity of a subclass leaves the container it was registered in.
+    /// </summary>
+    public void RemoveEntity<T>(T entity) where T : Entity => RemoveFrom(typeof(T), entity);
+
+    private void RemoveFrom(Type type, Entity entity)
     {
-        if (containers.TryGetValue(entity.GetType(), out var container))
+        if (containers.TryGetValue(type, out var container))
         {
             container.RemoveEntity(entity);
             return;
         }
         if (loadingScene) return;
-        EngineLogger.Instance.LogError(LogLevel.Critical, "No containers created for : " + entity.GetType().FullName);
+        EngineLogger.Instance.LogError(LogLevel.Critical, "No containers created for : " + type.FullName);
     }
 
     /// <summary>The container of <typeparamref name="T"/>, created empty when missing.</summary>

@@ -16,17 +16,18 @@ public sealed class BinaryStorageService : IService
     public const string FILE_NAME = "Storage.sav";
 
     private readonly Dictionary<Type, Dictionary<int, object?>> storage = [];
+    private readonly DataFile? file;
     private bool loaded;
 
     public BinaryStorageService()
     {
-        FilePath = Engine.Current.DataFolder is { } folder ? Path.Combine(folder, FILE_NAME) : null;
+        file = Engine.Current.DataFolder is { } folder ? new DataFile(Path.Combine(folder, FILE_NAME)) : null;
     }
 
     public bool Enabled { get; set; }
 
     /// <summary>Where the store lives, or none when the game has no data folder.</summary>
-    public string? FilePath { get; }
+    public string? FilePath => file?.Path;
 
     /// <summary>Sets entry <paramref name="id"/> of the <typeparamref name="T"/> map, in memory only.</summary>
     public void AddValue<T>(T data, int id) => MapOf(typeof(T))[id] = data;
@@ -47,36 +48,39 @@ public sealed class BinaryStorageService : IService
     /// <summary>
     /// Reads the file. Entries set in memory before the first read win over the file's, so
     /// nothing added early is lost. A missing file is not an error and is looked for again next
-    /// time. A file that cannot be read is reported, kept aside under a new name (so a later save
-    /// cannot destroy it) and the error is passed on.
+    /// time. A file that cannot be read, whatever the reason, is reported, kept aside under a new
+    /// name (so a later save cannot destroy it) and the error is passed on as a
+    /// <see cref="StorageFormatException"/>. If it cannot even be kept aside, saves are refused.
     /// </summary>
     public void Load()
     {
-        if (FilePath is null || !File.Exists(FilePath)) return;
+        if (file is null) return;
         try
         {
-            Merge(StorageFile.Read(File.ReadAllText(FilePath), FILE_NAME));
+            if (!file.TryRead(text => StorageFile.Read(text, FILE_NAME), out var fromFile)) return;
+            Merge(fromFile);
+            loaded = true;
         }
-        catch (StorageFormatException e)
-        {
-            Log.Error("Failed to deserialize storage file. Reason: " + e.Message);
-            var aside = AtomicFile.KeepAside(FilePath);
-            Log.Warning($"{FILE_NAME}: kept the unreadable file as {aside}.");
-            throw;
-        }
-        finally
+        catch (UnreadableDataFileException e)
         {
             loaded = true;
+            var reason = e.InnerException is StorageFormatException format ? format.Message : $"{FILE_NAME}: {e.Reason}";
+            Log.Error("Failed to deserialize storage file. Reason: " + reason);
+            Log.Warning(e.KeptAs is not null
+                ? $"{FILE_NAME}: kept the unreadable file as {e.KeptAs}."
+                : $"{FILE_NAME}: the unreadable file could not be kept aside ({e.KeepAsideFailure}); it is left as it is and the store is not saved.");
+            throw new StorageFormatException(reason, e);
         }
     }
 
     /// <summary>
     /// Writes the whole store. A store never read from its file reads it first, so a save never
-    /// drops what an earlier run stored. A value that cannot be stored is reported and passed on.
+    /// drops what an earlier run stored. A value that cannot be stored is reported and passed on;
+    /// so is a file that could not be read nor kept aside, which is never written over.
     /// </summary>
     public void Save()
     {
-        if (FilePath is null) return;
+        if (file is null) return;
         if (!loaded) Load();
         string text;
         try
@@ -88,7 +92,7 @@ public sealed class BinaryStorageService : IService
             Log.Error("Failed to serialize storage file. Reason: " + e.Message);
             throw;
         }
-        AtomicFile.WriteAllText(FilePath, text);
+        file.Write(text);
     }
 
     private Dictionary<int, object?> MapOf(Type type)

@@ -12,7 +12,7 @@ public sealed class PlayerBackpack : Component
 
     public void PickUp(ResourceType type, int count)
     {
-        var total = resources.GetValueOrDefault(type) + count;
+        var total = Counts.Add(resources.GetValueOrDefault(type), count);
         resources[type] = total;
         OnPickupResource?.Invoke(type, total, count);
     }

@@ -25,7 +25,7 @@ public sealed class ResourcesController : SingletonMono<ResourcesController>
     protected override void OnEnabled()
     {
         resourcesCount.Clear();
-        foreach (var type in resourceTypes) resourcesCount.AddSlot(type, Prefs.GetInt(RESOURCE_PREFS + type.saveId));
+        foreach (var type in resourceTypes) resourcesCount.AddSlot(type, Counts.ReadStored(RESOURCE_PREFS + type.saveId));
         // Announces the stock to the bars and writes every key back, so a fresh install holds zeros at once.
         UpdateResources();
     }
@@ -33,7 +33,7 @@ public sealed class ResourcesController : SingletonMono<ResourcesController>
     protected override void OnUpdate()
     {
         if (!Engine.Options.DevMode || !Engine.Input.IsKeyPressed(Key.T)) return;
-        foreach (var slot in resourcesCount.Slots) slot.count += DEV_KEY_AMOUNT;
+        foreach (var slot in resourcesCount.Slots) slot.count = Counts.Add(slot.count, DEV_KEY_AMOUNT);
         UpdateResources();
     }
 

@@ -55,14 +55,14 @@ public sealed class ResourcesInfo
     {
         foreach (var s in other.list)
         {
-            if (idsByTypes.TryGetValue(s.type, out var own)) own.count += s.count;
+            if (idsByTypes.TryGetValue(s.type, out var own)) own.count = Counts.Add(own.count, s.count);
         }
     }
 
     /// <summary>Adds to the slot of <paramref name="type"/>, or appends one.</summary>
     public void Add(ResourceType type, int count)
     {
-        if (idsByTypes.TryGetValue(type, out var own)) own.count += count;
+        if (idsByTypes.TryGetValue(type, out var own)) own.count = Counts.Add(own.count, count);
         else AddSlot(type, count);
     }
 
@@ -71,7 +71,7 @@ public sealed class ResourcesInfo
     {
         foreach (var s in other.list)
         {
-            if (idsByTypes.TryGetValue(s.type, out var own)) own.count -= s.count;
+            if (idsByTypes.TryGetValue(s.type, out var own)) own.count = Counts.Subtract(own.count, s.count);
         }
     }
 
@@ -83,7 +83,7 @@ public sealed class ResourcesInfo
             Log.Error("No such resource in collection : " + type.Name);
             return;
         }
-        own.count = Math.Max(own.count - count, 0);
+        own.count = Math.Max(Counts.Subtract(own.count, count), 0);
     }
 
     /// <summary>The count of <paramref name="type"/>; a kind without a slot is a programming error.</summary>

@@ -11,7 +11,7 @@ public sealed class StatsManager : SingletonMono<StatsManager>
 
     protected override void OnCreated()
     {
-        foreach (var stat in stats) statsInfo.Add(stat, new StatInfo { level = Prefs.GetInt(SAVE_PREFS_PREFIX + stat.saveId) });
+        foreach (var stat in stats) statsInfo.Add(stat, new StatInfo { level = Counts.ReadStored(SAVE_PREFS_PREFIX + stat.saveId) });
     }
 
     /// <summary>The live record of <paramref name="type"/>; a stat the manager does not know is a programming error.</summary>
@@ -25,7 +25,7 @@ public sealed class StatsManager : SingletonMono<StatsManager>
             Log.Error("No such stat : " + type.Name);
             return -1;
         }
-        info.level += value;
+        info.level = Counts.Add(info.level, value);
         Prefs.SetInt(SAVE_PREFS_PREFIX + type.saveId, info.level);
         return info.level;
     }

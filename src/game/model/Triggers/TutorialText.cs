@@ -26,10 +26,12 @@ public sealed class TutorialText : Component
         if (hideTrigger is not null) hideTrigger.OnTrigger += Hide;
     }
 
+    // A shrink still running is completed before the caption is activated: completing it runs its
+    // deactivation, which would otherwise leave the caption hidden at full size.
     private void Show()
     {
-        Object.SetActive(true);
         Engine.Tweens.Kill(Transform, complete: true);
+        Object.SetActive(true);
         Transform.LocalScale = Vec3.Zero;
         Engine.Tweens.Sequence(Transform)
             .AppendInterval(timeBeforeShowing)

@@ -2,7 +2,8 @@ using Noisefall.Platform.Scenes;
 
 /// <summary>
 /// Lets a survivor's weapons fire at its detected target while its AI allows it, and stops them
-/// otherwise. A weapon that is already firing keeps the target it started on.
+/// otherwise. A weapon that is already firing keeps the target it started on while that target
+/// lives; once it is dead it takes the survivor's current target.
 /// </summary>
 public sealed class UnitShooting : Component
 {
@@ -42,7 +43,7 @@ public sealed class UnitShooting : Component
         {
             foreach (var weapon in weapons)
             {
-                if (!weapon.Firing) weapon.StartFire(target);
+                if (!weapon.Firing || !weapon.HasLiveTarget) weapon.StartFire(target);
             }
             return;
         }

@@ -13,6 +13,8 @@ public sealed class Weapon : Component
 
     public float bulletDamage = 10f;
     public float fireRate = 0.3f;
+    /// <summary>The shortest delay between shots, whatever the upgrades: levels that would go below it fire no faster.</summary>
+    public float minFireRate = 0.1f;
     public float spread;
     public bool uniformSpread;
     public int bulletsPerShot = 1;
@@ -24,14 +26,21 @@ public sealed class Weapon : Component
     private bool firing;
     private float nextFire;
     private Transform? target;
+    private UnitHealth? targetHealth;
     private BulletPool? bullets;
 
     public bool Firing => firing;
 
+    /// <summary>What the weapon fires at while <see cref="Firing"/>.</summary>
+    public Transform? Target => target;
+
+    /// <summary>False once the target is destroyed or its health has reached 0: a corpse is no target.</summary>
+    public bool HasLiveTarget => target.OrNone() is not null && targetHealth is not { CurrentHealth: <= 0f };
+
     /// <summary>Damage of each bullet: the base plus upgrades.</summary>
     public float Damage { get; set; }
 
-    /// <summary>Delay between shots in seconds: the base plus upgrades (larger is slower).</summary>
+    /// <summary>Delay between shots in seconds: the base plus upgrades (larger is slower), used no shorter than <see cref="minFireRate"/>.</summary>
     public float FireRate { get; set; }
 
     public event Action? OnShoot;
@@ -45,6 +54,7 @@ public sealed class Weapon : Component
     public void StartFire(Transform newTarget)
     {
         target = newTarget;
+        targetHealth = newTarget.Object.GetComponent<UnitHealth>();
         firing = true;
     }
 
@@ -61,13 +71,13 @@ public sealed class Weapon : Component
     {
         var time = Engine.Time.Time;
         if (!firing || !(nextFire < time)) return;
-        if (target is null || target.Object.IsDestroyed)
+        if (!HasLiveTarget)
         {
             StopFire();
             return;
         }
-        nextFire = time + FireRate;
-        Shoot(target);
+        nextFire = time + MathF.Max(FireRate, minFireRate);
+        Shoot(target!);
         // Once per shot, however many bullets it had.
         Level.Instance?.AddNoiseLevel(noisePerShoot);
         muzzleFx?.Play();

@@ -16,12 +16,14 @@ public sealed class InteractivePointDetection : Component
     private readonly Collider?[] interactivePoints = new Collider?[BUFFER_SIZE];
     private InteractivePoint? target;
 
-    public InteractivePoint? Target => target;
+    public InteractivePoint? Target => target.OrNone();
 
     public void NullTarget() => target = null;
 
     protected override void OnPhysicsStep()
     {
+        // A spot used up and destroyed is no choice to keep, even when every other one in range is full.
+        target = target.OrNone();
         var position = Transform.Position;
         var count = Engine.Physics.OverlapSphere(position, detectionRadius, interactivePoints, interactivePointMask);
         if (count <= 0)

@@ -18,6 +18,8 @@ public sealed class PlayerResources : Component
     public InteractivePointDetection interactivePointDetection = null!;
     public float useSpotRadius = 2f;
     public float useRate = 0.5f;
+    /// <summary>The shortest delay between uses, whatever the upgrades: levels that would go below it gather no faster.</summary>
+    public float minUseRate = 0.1f;
     [ContentLayerMask]
     public int resourceSpotsMask;
     public SceneObject? axeModel;
@@ -35,7 +37,7 @@ public sealed class PlayerResources : Component
     /// <summary>False: the unit works where it stands and never walks to working points.</summary>
     public bool CanMoveToResources { get; set; } = true;
 
-    /// <summary>The delay actually used between two uses: the base plus upgrades.</summary>
+    /// <summary>The delay between two uses: the base plus upgrades, used no shorter than <see cref="minUseRate"/>.</summary>
     public float UseRate { get; set; }
 
     /// <summary>True while the unit works a spot.</summary>
@@ -98,7 +100,7 @@ public sealed class PlayerResources : Component
             return;
         }
         if (Work()) return;
-        if (target.transform is null) LookForPoint();
+        if (target.transform.OrNone() is null) LookForPoint();
         StopWorking();
     }
 
@@ -106,7 +108,7 @@ public sealed class PlayerResources : Component
     private bool Work()
     {
         var position = Transform.Position;
-        var atPoint = target.transform is { } point && Vec3.Distance(position, point.Position) < AT_POINT;
+        var atPoint = target.transform.OrNone() is { } point && Vec3.Distance(position, point.Position) < AT_POINT;
         if (atPoint && CanMoveToResources) Transform.Rotation = target.transform!.Rotation;
         var allowed = atPoint || !CanMoveToResources;
         if (!allowed || Engine.Physics.OverlapSphere(position, useSpotRadius, resourceSpots, resourceSpotsMask) == 0) return false;
@@ -119,7 +121,7 @@ public sealed class PlayerResources : Component
         {
             if (!inCamp) squadBackpack?.UseSpot(ResourceSpot.COUNT_PER_USE);
             spot.UseSpot(Object);
-            nextUse = time + UseRate;
+            nextUse = time + MathF.Max(UseRate, minUseRate);
         }
         return inCamp || squadBackpack is not { IsFilled: true };
     }

@@ -37,7 +37,7 @@ public sealed class SquadBackpack : Component, ISquadHaul
 
     protected override void OnStart()
     {
-        MaxResources = maxResources + StatsManager.Instance!.GetStatInfo(resourcesStat).level * resourcesPerLevel;
+        MaxResources = Counts.Add(maxResources, Counts.Times(StatsManager.Instance!.GetStatInfo(resourcesStat).level, resourcesPerLevel));
         if (Engine.Scenes.FindFirst<Squad>() is not { } squad) return;
         foreach (var unit in squad.Units) Listen(unit.Object);
         squad.OnUnitAdd += unit => Listen(unit.Object);
@@ -57,7 +57,7 @@ public sealed class SquadBackpack : Component, ISquadHaul
 
     private void Backpack_OnPickupResource(ResourceType type, int added)
     {
-        var total = resources.GetValueOrDefault(type) + added;
+        var total = Counts.Add(resources.GetValueOrDefault(type), added);
         resources[type] = total;
         if (totalResources > 0) OnPickupResource?.Invoke(type, total, added);
     }

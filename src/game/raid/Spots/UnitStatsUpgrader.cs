@@ -2,7 +2,9 @@ using Noisefall.Platform.Scenes;
 
 /// <summary>
 /// Applies the camp's stat levels to a survivor when the raid starts: more health and damage,
-/// and (with negative per-level values, since both are delays) faster shooting and gathering.
+/// and (with negative per-level values, since both are delays) faster shooting and gathering. A level
+/// past the point where a delay reaches its floor (the weapon's minFireRate, the gatherer's
+/// minUseRate) adds no more speed.
 /// </summary>
 public sealed class UnitStatsUpgrader : Component
 {
