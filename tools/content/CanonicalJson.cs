@@ -5,7 +5,7 @@ namespace Noisefall.ContentTools;
 
 /// <summary>
 /// The one layout of content JSON: two-space indents, one member or item a line, except that an
-/// array or object holding only scalars (and number vectors) stays on one line when it fits in
+/// array or object holding only scalars (and lists of scalars: vectors, masks) stays on one line when it fits in
 /// <see cref="Width"/> columns — so vectors, colours and small components read at a glance.
 /// Numbers and strings keep their exact text, so a reformat changes no value.
 /// </summary>
@@ -64,7 +64,7 @@ public static class CanonicalJson
     }
 
     // The one-line form of a value that may take one: a scalar, an empty container, or a container of
-    // scalars and number vectors.
+    // scalars and lists of scalars.
     private static string? Inline(JsonElement value)
     {
         switch (value.ValueKind)
@@ -85,7 +85,7 @@ public static class CanonicalJson
     private static bool IsFlat(JsonElement value) => value.ValueKind switch
     {
         JsonValueKind.Object => !value.EnumerateObject().Any(),
-        JsonValueKind.Array => value.EnumerateArray().All(i => i.ValueKind == JsonValueKind.Number),
+        JsonValueKind.Array => value.EnumerateArray().All(i => i.ValueKind is not (JsonValueKind.Object or JsonValueKind.Array)),
         _ => true,
     };
 }

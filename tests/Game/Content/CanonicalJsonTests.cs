@@ -7,7 +7,7 @@ public class CanonicalJsonTests
     [Theory]
     [InlineData("""{"position":[0,1.50,-2],"name":"A"}""", "{ \"position\": [0, 1.50, -2], \"name\": \"A\" }\n")]
     [InlineData("""{ "components": [ {"$type":"Lamp","color":[1,0,0,1]} ] }""", "{\n  \"components\": [\n    { \"$type\": \"Lamp\", \"color\": [1, 0, 0, 1] }\n  ]\n}\n")]
-    [InlineData("""{ "rows": ["#.#", "###"], "legend": {} }""", "{\n  \"rows\": [\"#.#\", \"###\"],\n  \"legend\": {}\n}\n")]
+    [InlineData("""{ "rows": ["#.#", "###"], "legend": {} }""", "{ \"rows\": [\"#.#\", \"###\"], \"legend\": {} }\n")]
     [InlineData("""{ "a": { "b": { "c": 1 } } }""", "{\n  \"a\": {\n    \"b\": { \"c\": 1 }\n  }\n}\n")]
     [InlineData("""{ "text": "caf\u00e9 \"x\"", "n": 1e3 }""", "{ \"text\": \"caf\\u00e9 \\\"x\\\"\", \"n\": 1e3 }\n")]
     public void Content_takes_one_layout_and_keeps_every_value_as_written(string json, string expected)

@@ -16,6 +16,13 @@ public class GuideTests
     [Fact]
     public void The_guide_has_its_examples() => Assert.Contains(GuideExamples.Read(), e => e.Path == "scenes/raids/Backyard");
 
+    [Fact]
+    public void The_examples_are_written_as_the_content_tools_write_content()
+    {
+        var loose = GuideExamples.Read().Where(e => Noisefall.ContentTools.CanonicalJson.Format(e.Json) != e.Json + "\n").Select(e => e.Path);
+        Assert.Empty(loose);
+    }
+
     [Theory]
     [MemberData(nameof(Examples))]
     public void An_example_of_the_guide_loads(string path)
