@@ -52,7 +52,11 @@ internal sealed class SceneChecks(Engine engine, ObjectSites sites)
         {
             points.Clear();
             placed.CollectPlacements(points);
-            foreach (var p in points) found.Add((((Component)placed).Object, p));
+            // A list entry content left empty is the loader's problem, not a place.
+            foreach (var p in points)
+            {
+                if (p.Place is not null) found.Add((((Component)placed).Object, p));
+            }
         }
         return found;
     }
