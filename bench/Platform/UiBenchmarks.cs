@@ -39,7 +39,7 @@ public class UiBenchmarks
         stickZone.Object.AddComponent<Stick>();
         var column = Element(canvas.Transform, "Column", new Vec2(600, 1000));
         column.Object.AddComponent<VerticalLayoutGroup>().spacing = 4;
-        var icon = SpriteLibrary.Icon(IconShape.Log, new Color(0.6f, 0.4f, 0.2f));
+        var icon = IconShapes.Icon("Gear", new Color(0.6f, 0.4f, 0.2f));
         for (var r = 0; r < 20; r++)
         {
             var row = Element(column.Transform, "Row" + r, new Vec2(600, 44));

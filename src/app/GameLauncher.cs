@@ -16,6 +16,9 @@ public static class GameLauncher
         typeof(LevelController).Assembly,
     ];
 
+    /// <summary>The log's file in the player's data folder.</summary>
+    public const string LogFileName = "noisefall.log";
+
     /// <summary>The content shipped beside the program.</summary>
     public static string ShippedContent => Path.Combine(AppContext.BaseDirectory, "content");
 
@@ -37,6 +40,7 @@ public static class GameLauncher
         var engine = new Engine(new EngineOptions
         {
             DataFolder = dataFolder,
+            LogFileName = LogFileName,
             Seed = options.Seed,
             Headless = options.Headless,
             DevMode = options.Dev,

@@ -22,6 +22,12 @@ public sealed record EngineOptions
     /// <summary>The player's data folder (preferences, file store, log); none keeps everything in memory.</summary>
     public string? DataFolder { get; init; }
 
+    /// <summary>Name of the log file in <see cref="DataFolder"/>; the host names it after its game.</summary>
+    public string LogFileName { get; init; } = "game.log";
+
+    /// <summary>Name of the preference store's file in <see cref="DataFolder"/>.</summary>
+    public string PreferencesFileName { get; init; } = "preferences.json";
+
     /// <summary>Seed of the one random source.</summary>
     public ulong Seed { get; init; } = 1;
 
@@ -50,6 +56,7 @@ public sealed class Engine : IDisposable
     private readonly Action<Component, Exception> reportError;
     private bool disposed;
 
+    /// <summary>A new running game, ambient on this thread of execution until it is disposed.</summary>
     public Engine(EngineOptions? options = null)
     {
         Options = options ?? new EngineOptions();
@@ -59,8 +66,8 @@ public sealed class Engine : IDisposable
         if (Options.DataFolder is { } folder)
         {
             Directory.CreateDirectory(folder);
-            Log.OpenFile(Path.Combine(folder, "noisefall.log"));
-            Preferences = new PreferenceStore(Log, Path.Combine(folder, "preferences.json"));
+            Log.OpenFile(Path.Combine(folder, Options.LogFileName));
+            Preferences = new PreferenceStore(Log, Path.Combine(folder, Options.PreferencesFileName));
         }
         else
         {
@@ -89,22 +96,31 @@ public sealed class Engine : IDisposable
     /// <summary>The running game, or none.</summary>
     public static Engine? CurrentOrNull => Ambient.Value;
 
+    /// <summary>How this engine was set up.</summary>
     public EngineOptions Options { get; }
 
+    /// <summary>The log (console, file, and what tests read).</summary>
     public EngineLog Log { get; }
 
+    /// <summary>The game clock: time, frame delta, time scale.</summary>
     public GameClock Time { get; }
 
+    /// <summary>The one seeded random source of the game.</summary>
     public RandomSource Random { get; }
 
+    /// <summary>The preference store of this game.</summary>
     public PreferenceStore Preferences { get; }
 
+    /// <summary>What the host wrote of this frame's input.</summary>
     public InputState Input { get; }
 
+    /// <summary>The scene: objects, loading, queries, destruction.</summary>
     public SceneManager Scenes { get; }
 
+    /// <summary>The frame routines.</summary>
     public RoutineScheduler Routines { get; }
 
+    /// <summary>What the host draws: cameras, renderers, lights.</summary>
     public RenderWorld Rendering { get; }
 
     /// <summary>Running tweens and sequences.</summary>

@@ -1,4 +1,6 @@
 using System.Reflection;
+using System.Xml.Linq;
+using Noisefall.Tests.Support;
 
 namespace Noisefall.Tests.App;
 
@@ -41,5 +43,39 @@ public class LayerReferenceTests
             .Where(name => name!.StartsWith("Noisefall.", StringComparison.Ordinal) && !name.StartsWith("Noisefall.Tests", StringComparison.Ordinal) || name == "GameFramework" || name == "noisefall");
 
         Assert.All(shipped, name => Assert.Contains(name!, listed));
+    }
+
+    // Test project → the source projects it may reference: its layer and those below.
+    public static TheoryData<string, string[]> TestLayers() => new()
+    {
+        { "Platform", ["platform"] },
+        { "Framework", ["platform", "framework"] },
+        // tools/content (the content's formatter and generators) stands on the game and nothing above it.
+        { "Game", ["platform", "framework", "game", "content"] },
+        { "App", ["app"] },
+        { "Window", ["platform-raylib", "app"] },
+        { "Support", ["platform"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(TestLayers))]
+    public void A_test_project_references_only_its_layer_and_those_below(string project, string[] allowed)
+    {
+        var file = Path.Combine(Repository.Root, "tests", project, $"Noisefall.Tests.{project}.csproj");
+        var referenced = XDocument.Load(file).Descendants("ProjectReference")
+            .Select(reference => Path.GetFileName(Path.GetDirectoryName(reference.Attribute("Include")!.Value.Replace('\\', '/'))!))
+            .ToArray();
+
+        Assert.All(referenced, folder => Assert.Contains(folder, allowed));
+    }
+
+    [Fact]
+    public void Every_folder_of_tests_is_a_project_so_no_test_file_is_left_out_of_the_build()
+    {
+        var tests = Path.Combine(Repository.Root, "tests");
+        var folders = Directory.GetDirectories(tests).Select(Path.GetFileName).Where(name => name is not ("bin" or "obj")).Order().ToArray();
+
+        Assert.Equal(TestLayers().Select(row => (string)row[0]).Order().ToArray(), folders);
+        Assert.Empty(Directory.GetFiles(tests, "*.cs"));
     }
 }

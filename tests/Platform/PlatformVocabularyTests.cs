@@ -1,12 +1,13 @@
 using System.Reflection;
 using System.Text.RegularExpressions;
 using Noisefall.Platform;
+using Noisefall.Tests.Support;
 
 namespace Noisefall.Tests.Platform;
 
 /// <summary>
-/// The platform serves any game: none of its types, members or source files is named after
-/// something of this one. The game fills the platform's registries with its own names instead.
+/// The platform serves any game: none of its types, members or source files (names, comments,
+/// texts) names something of this one. The game fills the platform's registries with its own names instead.
 /// </summary>
 public partial class PlatformVocabularyTests
 {
@@ -38,32 +39,29 @@ public partial class PlatformVocabularyTests
         }
     }
 
-    // Names that move out to the game's registries next; none may join them.
-    private static readonly string[] StillToMove =
-    [
-        "Bone.Axe", "Bone.Gun", "ClipKind.Roar", "IconShape.Backpack", "IconShape.Coin", "IconShape.Nugget",
-        "IconShape.Plank", "IconShape.Sword", "RoarClip", "SpriteLibrary.Nugget",
-    ];
-
     [Fact]
     public void No_type_or_member_of_the_platform_is_named_after_the_game()
     {
-        var offenders = Names().Where(name => GameWordsIn(name.Split('.')[^1]).Any()).Except(StillToMove).Distinct().Order().ToArray();
+        var offenders = Names().Where(name => GameWordsIn(name.Split('.')[^1]).Any()).Distinct().Order().ToArray();
 
         Assert.True(offenders.Length == 0, "game words in the platform: " + string.Join(", ", offenders));
     }
 
     [Fact]
-    public void No_source_file_of_the_platform_is_named_after_the_game()
+    public void No_source_file_of_the_platform_names_the_game_in_its_path_or_its_text()
     {
-        var folder = Path.Combine(RepositoryRoot(), "src", "platform");
-        var offenders = Directory.EnumerateFiles(folder, "*.cs", SearchOption.AllDirectories)
-            .Select(file => Path.GetRelativePath(folder, file))
-            .Where(path => !path.StartsWith("obj", StringComparison.Ordinal) && !path.StartsWith("bin", StringComparison.Ordinal))
-            .Where(path => path.Split(Path.DirectorySeparatorChar).Any(part => GameWordsIn(Path.GetFileNameWithoutExtension(part)).Any()))
-            .ToArray();
+        var folder = Path.Combine(Repository.Root, "src", "platform");
+        var offenders = new List<string>();
+        foreach (var file in Directory.EnumerateFiles(folder, "*.cs", SearchOption.AllDirectories))
+        {
+            var path = Path.GetRelativePath(folder, file);
+            if (path.StartsWith("obj", StringComparison.Ordinal) || path.StartsWith("bin", StringComparison.Ordinal)) continue;
+            var text = File.ReadAllText(file).Replace("Noisefall.Platform", "", StringComparison.Ordinal);
+            var found = GameWordsIn(Path.ChangeExtension(path, null)).Concat(GameWordsIn(text)).Distinct(StringComparer.OrdinalIgnoreCase).ToArray();
+            if (found.Length > 0) offenders.Add($"{path} ({string.Join(", ", found)})");
+        }
 
-        Assert.True(offenders.Length == 0, "game words in platform file names: " + string.Join(", ", offenders));
+        Assert.True(offenders.Count == 0, "game words in the platform's sources: " + string.Join("; ", offenders));
     }
 
     [Theory]
@@ -75,11 +73,4 @@ public partial class PlatformVocabularyTests
     [InlineData("Campaign", false)]
     public void Words_are_matched_whole_inside_a_name(string name, bool gameWord) =>
         Assert.Equal(gameWord, GameWordsIn(name).Any());
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Noisefall.slnx"))) return dir.FullName;
-        throw new DirectoryNotFoundException("No repository above " + AppContext.BaseDirectory);
-    }
 }

@@ -81,8 +81,8 @@ public sealed class Autoplay : IDisposable
         bot = new RaidBot(engine, squad, level, home);
         raidScene = scene;
         raidStarted = engine.Time.Time;
-        level.OnLevelEnded += OnWon;
-        level.OnLevelFailed += OnLost;
+        level.OnLevelEnded += Level_OnLevelEnded;
+        level.OnLevelFailed += Level_OnLevelFailed;
     }
 
     // Where a bot got stuck is what whoever reads a failed run needs first.
@@ -95,9 +95,9 @@ public sealed class Autoplay : IDisposable
             $"Autoplay gives up {raidScene} after {RaidTimeLimit:0} s: the bot was {raidBot.Activity}, its leader at ({at.X:0.#}, {at.Y:0.#}, {at.Z:0.#}), {alive} horde zombies alive{meter}."));
     }
 
-    private void OnWon() => End(RaidOutcome.Won);
+    private void Level_OnLevelEnded() => End(RaidOutcome.Won);
 
-    private void OnLost() => End(RaidOutcome.Lost);
+    private void Level_OnLevelFailed() => End(RaidOutcome.Lost);
 
     private void End(RaidOutcome outcome)
     {
@@ -119,8 +119,8 @@ public sealed class Autoplay : IDisposable
     private void Unhook()
     {
         if (level is null) return;
-        level.OnLevelEnded -= OnWon;
-        level.OnLevelFailed -= OnLost;
+        level.OnLevelEnded -= Level_OnLevelEnded;
+        level.OnLevelFailed -= Level_OnLevelFailed;
         level = null;
     }
 }

@@ -5,7 +5,7 @@ namespace Noisefall.Platform.Animation;
 /// <summary>
 /// Plays a <see cref="AnimatorController"/> on a model built from primitives: parameters set by
 /// game code choose states through the controller's transitions, each layer's state poses the
-/// model's bones (see <see cref="Bone"/>), layers stack by weight. The animation pass runs after
+/// model's bones (see <see cref="Bones"/>), layers stack by weight. The animation pass runs after
 /// the tweens and before the after-update handlers, so an after-update handler may still turn a
 /// bone (a spine that aims) over the animated pose. A trigger stays set until a transition that
 /// tests it fires; it is cleared after that step, so it is used once (by every layer that has a
@@ -24,8 +24,6 @@ public sealed class Animator : Component, ISlotted
         public float Weight;
     }
 
-    private static readonly int BoneCount = Pose.BoneCount;
-
     /// <summary>The controller played.</summary>
     public AnimatorController? controller;
 
@@ -42,16 +40,31 @@ public sealed class Animator : Component, ISlotted
     private float[] values = [];
     private bool[] usedTriggers = [];
     private LayerState[] layers = [];
-    private readonly Transform?[] bones = new Transform?[BoneCount];
-    private readonly Vec3[] restPosition = new Vec3[BoneCount];
-    private readonly Quat[] restRotation = new Quat[BoneCount];
-    private readonly bool[] posedLastFrame = new bool[BoneCount];
-    private readonly Pose pose = new();
-    private readonly Pose clip = new();
-    private readonly Pose current = new();
-    private readonly Pose previous = new();
+    // The bones known when the animator is made; the game adds its own before content is read.
+    private readonly int boneCount = Bones.Count;
+    private readonly Transform?[] bones;
+    private readonly Vec3[] restPosition;
+    private readonly Quat[] restRotation;
+    private readonly bool[] posedLastFrame;
+    private readonly Pose pose;
+    private readonly Pose clip;
+    private readonly Pose current;
+    private readonly Pose previous;
     private HashSet<string>? warned;
     private bool bonesBound;
+
+    /// <summary>An animator with a slot for every bone known now.</summary>
+    public Animator()
+    {
+        bones = new Transform?[boneCount];
+        restPosition = new Vec3[boneCount];
+        restRotation = new Quat[boneCount];
+        posedLastFrame = new bool[boneCount];
+        pose = new Pose(boneCount);
+        clip = new Pose(boneCount);
+        current = new Pose(boneCount);
+        previous = new Pose(boneCount);
+    }
 
     /// <summary>Place in the animation pass's list, for removal in constant time.</summary>
     int ISlotted.Slot { get; set; } = -1;
@@ -130,9 +143,9 @@ public sealed class Animator : Component, ISlotted
     public void Rebind()
     {
         var root = model ?? Transform;
-        for (var b = 0; b < BoneCount; b++)
+        for (var b = 0; b < boneCount; b++)
         {
-            var bone = FindByName(root, ((Bone)b).ToString());
+            var bone = FindByName(root, Bones.NameOf(b));
             bones[b] = bone;
             posedLastFrame[b] = false;
             if (bone is null) continue;
@@ -142,12 +155,14 @@ public sealed class Animator : Component, ISlotted
         bonesBound = true;
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnabled()
     {
         if (!bonesBound) Rebind();
         Engine.Animation.Add(this);
     }
 
+    /// <inheritdoc/>
     protected internal override void OnDisabled() => Engine.Animation.Remove(this);
 
     /// <summary>One animation step: times advance, transitions fire, bones are posed.</summary>
@@ -276,7 +291,7 @@ public sealed class Animator : Component, ISlotted
 
     private void WriteBones()
     {
-        for (var b = 0; b < BoneCount; b++)
+        for (var b = 0; b < boneCount; b++)
         {
             var bone = bones[b];
             // A bone no clip moves is left alone, once it is back at rest.

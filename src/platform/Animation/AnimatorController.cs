@@ -5,8 +5,11 @@ namespace Noisefall.Platform.Animation;
 /// <summary>The kinds of animator parameter.</summary>
 public enum AnimatorParameterType
 {
+    /// <summary>A number parameter (a walk's speed).</summary>
     Float,
+    /// <summary>A whole-number parameter (which death plays).</summary>
     Int,
+    /// <summary>An on/off parameter.</summary>
     Bool,
 
     /// <summary>A flag that stays set until a transition that tests it fires (or it is reset), then clears.</summary>
@@ -37,8 +40,8 @@ public enum ConditionMode
 
 /// <summary>
 /// An animation controller: named parameters and layers of states joined by transitions, shared
-/// by every model that uses it (survivors share one, zombies another). A data asset, e.g.
-/// <c>assets/animation/Zombie</c>. States play procedural clips on the model's bones.
+/// by every model that uses it (a crowd of figures shares one). A data asset, e.g.
+/// <c>assets/animation/Walker</c>. States play procedural clips on the model's bones.
 /// </summary>
 public sealed class AnimatorController : DataAsset
 {
@@ -55,7 +58,9 @@ public sealed class AnimatorController : DataAsset
 /// <summary>A named parameter and its starting value (0 / false unless set).</summary>
 public sealed class AnimatorParameter
 {
+    /// <summary>The name states and transitions use.</summary>
     public string name = "";
+    /// <summary>What kind of value the parameter holds.</summary>
     public AnimatorParameterType type;
 
     /// <summary>Starting value: the number itself, or non-zero for true.</summary>
@@ -65,6 +70,7 @@ public sealed class AnimatorParameter
 /// <summary>One layer: states, the state it starts in, and transitions between them.</summary>
 public sealed class AnimatorLayer
 {
+    /// <summary>The name messages use.</summary>
     public string name = "";
 
     /// <summary>Starting weight, 0..1.</summary>
@@ -76,18 +82,25 @@ public sealed class AnimatorLayer
     /// <summary>The state the layer starts in; the first state when empty.</summary>
     public string defaultState = "";
 
+    /// <summary>The states of this layer; names are unique within the layer.</summary>
     public List<AnimatorState> states = [];
 
+    /// <summary>Moves between the states, checked in order.</summary>
     public List<AnimatorTransition> transitions = [];
 }
 
 /// <summary>A state: a procedural clip and how it plays.</summary>
 public sealed class AnimatorState
 {
+    /// <summary>The name transitions use, unique within its layer.</summary>
     public string name = "";
 
-    /// <summary>The clip played; <see cref="ClipKind.None"/> moves nothing (an idle upper layer).</summary>
-    public ClipKind clip;
+    /// <summary>The kind of clip played (<see cref="ClipKinds"/>); <see cref="ClipKinds.None"/> moves nothing (an idle upper layer).</summary>
+    public string clip
+    {
+        get;
+        set => field = ClipKinds.TryGet(value, out _) ? value : throw new ArgumentException(ClipKinds.Describe(value));
+    } = ClipKinds.None;
 
     /// <summary>Playback speed factor.</summary>
     public float speed = 1f;

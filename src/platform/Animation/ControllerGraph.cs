@@ -101,7 +101,7 @@ internal sealed class ControllerGraph
                 var index = Parameter(state.blendParameters[i], AnimatorParameterType.Float, $"{path}.blendParameters[{i}]");
                 if (index >= 0) blend.Add(index);
             }
-            var clip = ClipLibrary.Get(state.clip);
+            var clip = ClipKinds.Get(state.clip);
             var length = state.length > 0f ? state.length : clip.Length;
             return new StateGraph(state.name, clip, state.speed, length, state.variant, variantParameter, [.. blend]);
         }

@@ -5,32 +5,42 @@ namespace Noisefall.Platform.Animation;
 /// local position shift, plus which bones a clip set. Poses blend linearly; the turns clips use
 /// are small or single-axis, where that reads well.
 /// </summary>
-internal sealed class Pose
+public sealed class Pose
 {
-    public static readonly int BoneCount = Enum.GetValues<Bone>().Length;
+    internal readonly Vec3[] Turn;
+    internal readonly Vec3[] Shift;
+    internal readonly bool[] Set;
 
-    public readonly Vec3[] Turn = new Vec3[BoneCount];
-    public readonly Vec3[] Shift = new Vec3[BoneCount];
-    public readonly bool[] Set = new bool[BoneCount];
+    /// <summary>A pose over the <paramref name="boneCount"/> first bones of <see cref="Bones"/>.</summary>
+    internal Pose(int boneCount)
+    {
+        BoneCount = boneCount;
+        Turn = new Vec3[boneCount];
+        Shift = new Vec3[boneCount];
+        Set = new bool[boneCount];
+    }
 
-    public void Clear()
+    internal int BoneCount { get; }
+
+    internal void Clear()
     {
         Array.Clear(Turn);
         Array.Clear(Shift);
         Array.Clear(Set);
     }
 
-    /// <summary>Sets a bone's offset (clips call this).</summary>
-    public void Put(Bone bone, Vec3 turn, Vec3 shift = default)
+    /// <summary>Sets the offset of the bone of index <paramref name="bone"/> (<see cref="Bones"/>); clips call this. A bone added after this pose was made is left out.</summary>
+    public void Put(int bone, Vec3 turn, Vec3 shift = default)
     {
-        var i = (int)bone;
+        var i = bone;
+        if ((uint)i >= (uint)BoneCount) return;
         Turn[i] = turn;
         Shift[i] = shift;
         Set[i] = true;
     }
 
     /// <summary>This pose becomes <paramref name="clip"/> laid over <paramref name="under"/>: bones the clip set replace (or, additive, add to) the ones below.</summary>
-    public void Compose(Pose under, Pose clip, bool additive)
+    internal void Compose(Pose under, Pose clip, bool additive)
     {
         for (var i = 0; i < BoneCount; i++)
         {
@@ -48,7 +58,7 @@ internal sealed class Pose
     }
 
     /// <summary>Moves this pose towards <paramref name="target"/> by <paramref name="t"/> (0 keeps it, 1 takes the target).</summary>
-    public void BlendTowards(Pose target, float t)
+    internal void BlendTowards(Pose target, float t)
     {
         for (var i = 0; i < BoneCount; i++)
         {

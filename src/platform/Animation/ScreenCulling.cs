@@ -10,7 +10,7 @@ namespace Noisefall.Platform.Animation;
 internal readonly struct ScreenCulling
 {
     // A model is a couple of metres tall and wide: points this far outside the view still count.
-    private const float MARGIN = 3f;
+    private const float Margin = 3f;
 
     private readonly Vec3 eye;
     private readonly Quat toCamera;
@@ -36,8 +36,8 @@ internal readonly struct ScreenCulling
     {
         if (!active) return true;
         var local = Vec3.Transform(world - eye, toCamera);
-        if (local.Z < -MARGIN || local.Z > far + MARGIN) return false;
+        if (local.Z < -Margin || local.Z > far + Margin) return false;
         var depth = MathF.Max(local.Z, 0f);
-        return MathF.Abs(local.X) <= depth * tanHalfX + MARGIN && MathF.Abs(local.Y) <= depth * tanHalfY + MARGIN;
+        return MathF.Abs(local.X) <= depth * tanHalfX + Margin && MathF.Abs(local.Y) <= depth * tanHalfY + Margin;
     }
 }

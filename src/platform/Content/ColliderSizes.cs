@@ -7,7 +7,7 @@ namespace Noisefall.Platform.Content;
 /// <summary>
 /// Refuses colliders without size: a radius, height or size of 0 or less, or a scale of 0 on the
 /// collider's object or above it. The physics step cannot take such a shape, so it is reported at
-/// load with its file and place instead of failing mid-raid.
+/// load with its file and place instead of failing in the middle of play.
 /// </summary>
 internal static class ColliderSizes
 {

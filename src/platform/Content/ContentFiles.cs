@@ -25,7 +25,7 @@ internal sealed class ContentFiles
 
     public string Root => root;
 
-    /// <summary>The file of <paramref name="path"/> as messages name it: "content/scenes/raids/Raid01.json".</summary>
+    /// <summary>The file of <paramref name="path"/> as messages name it: "content/scenes/levels/Level01.json".</summary>
     public string Label(string path) => $"{label}/{path}.json";
 
     /// <summary>The problem text for a reference to <paramref name="path"/>, which has no file.</summary>

@@ -5,7 +5,7 @@ namespace Noisefall.Platform.Content;
 
 /// <summary>
 /// The game's content: data assets, object templates and scenes read from JSON files under one
-/// folder. A path is a file's path under that folder without ".json" ("scenes/raids/Raid01").
+/// folder. A path is a file's path under that folder without ".json" ("scenes/levels/Level01").
 /// Each asset and template is read once per library, so assets compare by identity. Every problem
 /// is reported as "file: JSON path: what was expected and what was found", and a scene with any
 /// problem is not started.
@@ -19,12 +19,13 @@ public sealed class ContentLibrary : ISceneSource
     /// <summary>
     /// A library over the content folder <paramref name="root"/>. Component and asset types are
     /// looked up in <paramref name="assemblies"/>, by default in every loaded assembly that
-    /// references the platform.
+    /// references the platform; their <see cref="Registries.ContentNamesAttribute"/> methods run first.
     /// </summary>
     public ContentLibrary(string root, IEnumerable<Assembly>? assemblies = null)
     {
         Files = new ContentFiles(root);
         Types = new TypeCatalog(assemblies?.ToArray());
+        Types.RegisterNames();
         Assets = new AssetStore(this);
         Templates = new TemplateStore(this);
     }
@@ -61,7 +62,7 @@ public sealed class ContentLibrary : ISceneSource
     /// <summary>The warnings of the last scene checked (<see cref="Verify"/>): it started, but may not play as meant.</summary>
     public IReadOnlyList<string> LastWarnings { get; private set; } = [];
 
-    /// <summary>The data asset of <paramref name="path"/> ("assets/resources/wood"), the same object on every call.</summary>
+    /// <summary>The data asset of <paramref name="path"/> ("assets/kinds/oak"), the same object on every call.</summary>
     /// <exception cref="ContentException">The asset is missing, broken, or not a <typeparamref name="T"/>.</exception>
     public T LoadAsset<T>(string path) where T : DataAsset
     {
@@ -73,7 +74,7 @@ public sealed class ContentLibrary : ISceneSource
             ?? throw Failure("Asset", path, site.Problem($"expected a {typeof(T).Name} asset, found a {entry.Asset!.GetType().Name}"));
     }
 
-    /// <summary>The template of <paramref name="path"/> ("templates/Zombie"), read once; each build makes a new instance.</summary>
+    /// <summary>The template of <paramref name="path"/> ("templates/Walker"), read once; each build makes a new instance.</summary>
     /// <exception cref="ContentException">The template is missing or broken.</exception>
     public IObjectTemplate GetTemplate(string path)
     {

@@ -3,7 +3,7 @@ using System.Text.Json;
 namespace Noisefall.Platform.Content;
 
 /// <summary>
-/// Content paths ("templates/Zombie"): forward slashes, no ".json", never leaving the content
+/// Content paths ("templates/Walker"): forward slashes, no ".json", never leaving the content
 /// folder. They come from content and from the command line, so every one is checked.
 /// </summary>
 internal static class ContentPath

@@ -7,11 +7,12 @@ namespace Noisefall.Platform.Content;
 /// </summary>
 public abstract class DataAsset
 {
-    /// <summary>The asset's content path ("assets/resources/wood"), for people and messages.</summary>
+    /// <summary>The asset's content path ("assets/kinds/oak"), for people and messages.</summary>
     public string AssetPath { get; internal set; } = "";
 
     /// <summary>The asset's name: the last part of its path.</summary>
     public string Name => AssetPath.Length == 0 ? GetType().Name : AssetPath[(AssetPath.LastIndexOf('/') + 1)..];
 
+    /// <inheritdoc/>
     public override string ToString() => AssetPath.Length == 0 ? GetType().Name : AssetPath;
 }

@@ -4,7 +4,7 @@ namespace Noisefall.Platform.Content;
 
 /// <summary>
 /// The content's names of physics layers, one table for every file: <c>layers.json</c> at the
-/// content folder's root, <c>{ "Walls": 0, "Zombies": 6 }</c>. Object entries' <c>"layer"</c> and
+/// content folder's root, <c>{ "Walls": 0, "Movers": 6 }</c>. Object entries' <c>"layer"</c> and
 /// fields marked <see cref="ContentLayerAttribute"/> or <see cref="ContentLayerMaskAttribute"/> take
 /// its names; numbers keep loading. A name the table does not hold is a problem.
 /// </summary>

@@ -4,7 +4,7 @@ namespace Noisefall.Platform.Content;
 internal readonly record struct ReferenceOrigin(ObjectNode Self, Scope Scope, IReadOnlyList<ObjectNode> SceneRoots);
 
 /// <summary>
-/// Object paths of content references: "." (the field's object), "Model/Gun" (below it) and
+/// Object paths of content references: "." (the field's object), "Model/Hand" (below it) and
 /// "/Level/SpawnPoint" (from the scene's roots, or inside a template from its instance's root).
 /// Every step must name exactly one object, so a reference never depends on file order.
 /// </summary>

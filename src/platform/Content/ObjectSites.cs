@@ -23,7 +23,7 @@ internal sealed class ObjectSites(string sceneFile)
         return Site.Root(sceneFile).Problem($"{PathOf(obj)}: {what}");
     }
 
-    /// <summary>The object's path from its root ("Level/HordePoints/North").</summary>
+    /// <summary>The object's path from its root ("Level/Gates/North").</summary>
     public static string PathOf(SceneObject obj)
     {
         var names = new List<string>();

@@ -6,7 +6,7 @@ namespace Noisefall.Platform.Content;
 /// <summary>
 /// What a built scene must keep before it starts, against its navigation mesh: walkable surfaces
 /// that can be walked, links whose ends join the mesh, and points the game relies on
-/// (<see cref="IMeshPlaced"/>) standing on it. Those are errors: such a raid would lock for good.
+/// (<see cref="IMeshPlaced"/>) standing on it. Those are errors: such a scene would stall for good.
 /// Warnings (the scene starts): a point that cannot be walked to from the start, an object placed
 /// inside an obstacle.
 /// </summary>
@@ -24,7 +24,7 @@ internal sealed class SceneChecks(Engine engine, ObjectSites sites)
     public void Run()
     {
         foreach (var (where, what) in navigation.SurfaceFaults) Errors.Add(sites.Problem(where.Object, what));
-        // A scene without walkable surfaces (a menu, a camp) has no mesh to hold anything to.
+        // A scene without walkable surfaces (a menu, a map) has no mesh to hold anything to.
         if (engine.Scenes.FindFirst<NavSurface>() is null) return;
         foreach (var link in engine.Scenes.FindAll<NavLink>())
         {

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Noisefall.Platform.Registries;
 using Noisefall.Platform.Scenes;
 
 namespace Noisefall.Platform.Content;
@@ -44,11 +45,15 @@ internal sealed class TypeCatalog(IReadOnlyList<Assembly>? assemblies)
         return fault is null ? type : null;
     }
 
+    /// <summary>Lets the searched assemblies add their names to the platform's registries (once each).</summary>
+    public void RegisterNames() => ContentNames.Register(assemblies ?? DefaultAssemblies());
+
     private static string KindName(Type kind) => kind == typeof(Component) ? "component" : "data asset";
 
     private void Index()
     {
         if (byFullName is not null) return;
+        RegisterNames();
         bySimpleName = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
         byFullName = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
         foreach (var assembly in assemblies ?? DefaultAssemblies())

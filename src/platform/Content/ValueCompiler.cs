@@ -215,7 +215,7 @@ internal sealed class ValueCompiler(ContentLibrary library, ContentUnit unit)
         return null;
     }
 
-    /// <summary>A type as people write it: "List&lt;Wave&gt;", "Zombie[]".</summary>
+    /// <summary>A type as people write it: "List&lt;Wave&gt;", "Walker[]".</summary>
     public static string TypeName(Type type)
     {
         if (type.IsArray) return TypeName(type.GetElementType()!) + "[]";

@@ -46,6 +46,7 @@ public sealed class ParticleBurst : Component
         Engine.Effects.Burst(Transform.Position, color, count, speed * size, lifetime, scale * size, Transform.Forward, spread, gravity);
     }
 
+    /// <inheritdoc/>
     protected internal override void OnStart()
     {
         if (playOnStart) Play();

@@ -6,8 +6,10 @@ namespace Noisefall.Platform.Hosting;
 /// </summary>
 public sealed class HeadlessHost(Engine engine, float frameDelta = 1f / 60f)
 {
+    /// <summary>The game run.</summary>
     public Engine Engine { get; } = engine;
 
+    /// <summary>Seconds of game time a frame advances.</summary>
     public float FrameDelta { get; } = frameDelta;
 
     /// <summary>

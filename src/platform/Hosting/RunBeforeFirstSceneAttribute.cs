@@ -9,5 +9,6 @@ namespace Noisefall.Platform.Hosting;
 [AttributeUsage(AttributeTargets.Method)]
 public sealed class RunBeforeFirstSceneAttribute(int order = 0) : Attribute
 {
+    /// <summary>Hooks run in ascending order; ties by assembly, type and method name.</summary>
     public int Order { get; } = order;
 }

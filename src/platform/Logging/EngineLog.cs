@@ -5,8 +5,11 @@ namespace Noisefall.Platform.Logging;
 /// <summary>Severity of a log line.</summary>
 public enum LogLevel
 {
+    /// <summary>A line that traces the flow.</summary>
     Info,
+    /// <summary>Something looks wrong but the game goes on.</summary>
     Warning,
+    /// <summary>Something failed.</summary>
     Error,
 }
 
@@ -62,10 +65,13 @@ public sealed class EngineLog : IDisposable
         }
     }
 
+    /// <summary>Writes a plain line.</summary>
     public void Info(string text) => Write(LogLevel.Info, text);
 
+    /// <summary>Writes a warning line.</summary>
     public void Warning(string text) => Write(LogLevel.Warning, text);
 
+    /// <summary>Writes an error line.</summary>
     public void Error(string text) => Write(LogLevel.Error, text);
 
     /// <summary>Writes one line at <paramref name="level"/>.</summary>
@@ -102,6 +108,7 @@ public sealed class EngineLog : IDisposable
         _ => line.Text,
     };
 
+    /// <summary>Closes the log file.</summary>
     public void Dispose()
     {
         file?.Dispose();

@@ -9,7 +9,7 @@ public enum PlacementRule
     /// <summary>The point stands on the mesh; otherwise the scene is not started.</summary>
     OnMesh = 1,
 
-    /// <summary>The point is where walking starts (the squad's entry); it stands on the mesh too.</summary>
+    /// <summary>The point is where walking starts (the player's entry); it stands on the mesh too.</summary>
     Start = 2,
 
     /// <summary>The point can be walked to from the start (a warning otherwise); it may lie off the mesh, within <see cref="MeshPlacement.Reach"/>.</summary>
@@ -18,7 +18,7 @@ public enum PlacementRule
 
 /// <summary>
 /// A point content placed that the game relies on: <paramref name="Place"/>'s position, what it is
-/// for messages (<paramref name="Role"/>: "horde point") and the rules it must keep. <paramref name="Reach"/>
+/// for messages (<paramref name="Role"/>: "gate") and the rules it must keep. <paramref name="Reach"/>
 /// is how near a walk must end for a point that is not itself on the mesh (a workable object).
 /// </summary>
 public readonly record struct MeshPlacement(Transform Place, string Role, PlacementRule Rule, float Reach = 0f);

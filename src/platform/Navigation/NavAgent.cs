@@ -235,8 +235,10 @@ public sealed class NavAgent : Component, ISlotted
         return true;
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnabled() => World.Add(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDisabled()
     {
         ResetPath();

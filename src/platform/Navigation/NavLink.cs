@@ -27,7 +27,9 @@ public sealed class NavLink : Component
     /// <summary>True while both ends lie on the mesh and agents may use the link.</summary>
     public bool IsJoined => Engine.Navigation.IsJoined(this);
 
+    /// <inheritdoc/>
     protected internal override void OnEnabled() => Engine.Navigation.Add(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDisabled() => Engine.Navigation.Remove(this);
 }

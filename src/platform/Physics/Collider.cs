@@ -41,8 +41,10 @@ public abstract class Collider : Component
 
     internal abstract WorldShape ComputeWorldShape();
 
+    /// <inheritdoc/>
     protected internal sealed override void OnEnabled() => Engine.Physics.Add(this);
 
+    /// <inheritdoc/>
     protected internal sealed override void OnDisabled() => Engine.Physics.Remove(this);
 
     private protected static float MaxAbs(Vec3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));

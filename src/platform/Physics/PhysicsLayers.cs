@@ -41,12 +41,13 @@ public struct LayerContacts
 /// </summary>
 public sealed class PhysicsLayers : Component
 {
-    /// <summary>Layer pairs that do not touch, e.g. pick-ups (9) and zombies (6): <c>[{ "a": 9, "b": 6 }]</c>.</summary>
+    /// <summary>Layer pairs that do not touch, e.g. layers 9 and 6: <c>[{ "a": 9, "b": 6 }]</c>.</summary>
     public List<LayerPair> ignoredPairs = [];
 
-    /// <summary>Layers that touch only the listed ones, e.g. a spawn zone only survivors: <c>[{ "layer": "SpawnZone", "touches": ["Survivors"] }]</c>.</summary>
+    /// <summary>Layers that touch only the listed ones, e.g. layer 14 only layer 8: <c>[{ "layer": 14, "touches": [8] }]</c>.</summary>
     public List<LayerContacts> touchOnly = [];
 
+    /// <inheritdoc/>
     protected internal override void OnEnabled()
     {
         for (var i = 0; i < ignoredPairs.Count; i++)
@@ -64,5 +65,6 @@ public sealed class PhysicsLayers : Component
         Engine.Physics.ApplyLayers(this);
     }
 
+    /// <inheritdoc/>
     protected internal override void OnDisabled() => Engine.Physics.ReleaseLayers(this);
 }

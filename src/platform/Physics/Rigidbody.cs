@@ -74,7 +74,9 @@ public sealed class Rigidbody : Component
         angularVelocity = Vec3.Zero;
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnabled() => Engine.Physics.Add(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDisabled() => Engine.Physics.Remove(this);
 }

@@ -47,14 +47,19 @@ public sealed class PreferenceStore
     /// <summary>True when a write has not reached the disk yet.</summary>
     public bool HasUnsavedChanges => dirty;
 
+    /// <summary>True when <paramref name="key"/> holds a value.</summary>
     public bool HasKey(string key) => values.Ints.ContainsKey(key) || values.Floats.ContainsKey(key) || values.Strings.ContainsKey(key);
 
+    /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
     public int GetInt(string key, int defaultValue = 0) => values.Ints.TryGetValue(key, out var v) ? v : defaultValue;
 
+    /// <summary>The number under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
     public float GetFloat(string key, float defaultValue = 0f) => values.Floats.TryGetValue(key, out var v) ? v : defaultValue;
 
+    /// <summary>The text under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
     public string GetString(string key, string defaultValue = "") => values.Strings.TryGetValue(key, out var v) ? v : defaultValue;
 
+    /// <summary>Stores an integer under <paramref name="key"/>.</summary>
     public void SetInt(string key, int value)
     {
         if (!Holdable(key, null)) return;
@@ -68,6 +73,7 @@ public sealed class PreferenceStore
         Set(values.Floats, key, value);
     }
 
+    /// <summary>Stores a text under <paramref name="key"/>.</summary>
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
@@ -75,6 +81,7 @@ public sealed class PreferenceStore
         Set(values.Strings, key, value);
     }
 
+    /// <summary>Removes <paramref name="key"/> and its value.</summary>
     public void DeleteKey(string key)
     {
         if (values.Ints.Remove(key) | values.Floats.Remove(key) | values.Strings.Remove(key)) MarkDirty();

@@ -10,6 +10,7 @@ public sealed class RandomSource
 {
     private uint s0, s1, s2, s3;
 
+    /// <summary>A source whose draws follow from <paramref name="seed"/> alone.</summary>
     public RandomSource(ulong seed = 0x9E3779B97F4A7C15UL)
     {
         Reseed(seed);

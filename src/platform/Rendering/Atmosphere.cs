@@ -20,7 +20,9 @@ public sealed class Atmosphere : Component
     /// <summary>Distance from the camera where fog is total, metres.</summary>
     public float fogEnd = 120f;
 
+    /// <inheritdoc/>
     protected internal override void OnEnabled() => Engine.Rendering.SetAtmosphere(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDisabled() => Engine.Rendering.ClearAtmosphere(this);
 }

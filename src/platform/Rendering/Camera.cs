@@ -12,15 +12,19 @@ public sealed class Camera : Component
     /// <summary>Vertical field of view in degrees.</summary>
     public float fieldOfView = 60f;
 
+    /// <summary>Nearest distance drawn, in metres.</summary>
     public float nearClip = 0.3f;
 
+    /// <summary>Farthest distance drawn, in metres.</summary>
     public float farClip = 400f;
 
     /// <summary>Colour behind everything (and the colour fog fades into).</summary>
     public Color backgroundColor = new(0.55f, 0.62f, 0.66f);
 
+    /// <inheritdoc/>
     protected internal override void OnEnabled() => Engine.Rendering.AddCamera(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDisabled() => Engine.Rendering.RemoveCamera(this);
 
     /// <summary>

@@ -5,12 +5,19 @@ namespace Noisefall.Platform.Rendering;
 /// <summary>A linear RGBA colour, each channel 0..1.</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)
 {
+    /// <summary>Opaque white.</summary>
     public static readonly Color White = new(1, 1, 1);
+    /// <summary>Opaque black.</summary>
     public static readonly Color Black = new(0, 0, 0);
+    /// <summary>Fully transparent black.</summary>
     public static readonly Color Clear = new(0, 0, 0, 0);
+    /// <summary>Opaque red.</summary>
     public static readonly Color Red = new(1, 0, 0);
+    /// <summary>Opaque green.</summary>
     public static readonly Color Green = new(0, 1, 0);
+    /// <summary>Opaque blue.</summary>
     public static readonly Color Blue = new(0, 0, 1);
+    /// <summary>Opaque middle grey.</summary>
     public static readonly Color Gray = new(0.5f, 0.5f, 0.5f);
 
     /// <summary>The same colour with alpha <paramref name="alpha"/>.</summary>
@@ -23,6 +30,7 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         return new Color(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
     }
 
+    /// <summary>Channel by channel product (a tint).</summary>
     public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
     /// <summary>Parses "#rrggbb" or "#rrggbbaa".</summary>

@@ -2,7 +2,7 @@ namespace Noisefall.Platform.Rendering;
 
 /// <summary>
 /// A renderer's own colour properties by name; "_Color" is the main colour the host draws with.
-/// Each renderer owns its material, so tinting one zombie never tints another.
+/// Each renderer owns its material, so tinting one object never tints another.
 /// </summary>
 public sealed class Material
 {

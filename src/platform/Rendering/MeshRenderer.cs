@@ -23,7 +23,9 @@ public sealed class MeshRenderer : Component, ISlotted
 
     int ISlotted.Slot { get; set; } = -1;
 
+    /// <inheritdoc/>
     protected internal override void OnEnabled() => Engine.Rendering.Add(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDisabled() => Engine.Rendering.Remove(this);
 }

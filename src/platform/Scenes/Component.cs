@@ -67,15 +67,25 @@ public abstract class Component
 
     internal void MarkDestroyed() => IsDestroyed = true;
 
+    /// <summary>Once, when the component is made (in a creation batch, after every field and reference is set).</summary>
     protected internal virtual void OnCreated() { }
+    /// <summary>Each time the component becomes live.</summary>
     protected internal virtual void OnEnabled() { }
+    /// <summary>Each time the component stops being live.</summary>
     protected internal virtual void OnDisabled() { }
+    /// <summary>Once, before the first frame the component is live in.</summary>
     protected internal virtual void OnStart() { }
+    /// <summary>Every frame while live.</summary>
     protected internal virtual void OnUpdate() { }
+    /// <summary>Every physics step while live.</summary>
     protected internal virtual void OnPhysicsStep() { }
+    /// <summary>Every frame while live, after every per-frame handler.</summary>
     protected internal virtual void OnLateUpdate() { }
+    /// <summary>A collider entered this object's trigger.</summary>
     protected internal virtual void OnTriggerEntered(Collider other) { }
+    /// <summary>A collider left this object's trigger.</summary>
     protected internal virtual void OnTriggerLeft(Collider other) { }
+    /// <summary>Once, when the component or its object is destroyed.</summary>
     protected internal virtual void OnDestroyed() { }
 
     /// <summary>Another component of this object, or none.</summary>
@@ -103,5 +113,6 @@ public abstract class Component
     /// <summary>Removes <paramref name="component"/> from its object now.</summary>
     protected void Destroy(Component component) => Engine.Scenes.Destroy(component);
 
+    /// <inheritdoc/>
     public override string ToString() => owner is null ? GetType().Name : $"{owner.Name} ({GetType().Name})";
 }

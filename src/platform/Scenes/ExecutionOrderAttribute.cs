@@ -7,5 +7,6 @@ namespace Noisefall.Platform.Scenes;
 [AttributeUsage(AttributeTargets.Class, Inherited = true)]
 public sealed class ExecutionOrderAttribute(int order) : Attribute
 {
+    /// <summary>Lower runs first; unmarked classes are 0.</summary>
     public int Order { get; } = order;
 }

@@ -37,7 +37,9 @@ public interface ISceneSource
 public sealed class SceneLoadException(string scenePath, IReadOnlyList<string> problems)
     : Exception($"Scene {scenePath} was not started:{Environment.NewLine}  " + string.Join(Environment.NewLine + "  ", problems))
 {
+    /// <summary>The scene that was not started.</summary>
     public string ScenePath { get; } = scenePath;
 
+    /// <summary>Each problem as "file: JSON path: what was expected".</summary>
     public IReadOnlyList<string> Problems { get; } = problems;
 }

@@ -8,7 +8,9 @@ namespace Noisefall.Platform.Scenes;
 /// </summary>
 public static class MathUtil
 {
+    /// <summary>Multiply degrees by this for radians.</summary>
     public const float Deg2Rad = MathF.PI / 180f;
+    /// <summary>Multiply radians by this for degrees.</summary>
     public const float Rad2Deg = 180f / MathF.PI;
 
     /// <summary>The rotation of Euler angles in degrees (applied z, then x, then y).</summary>

@@ -36,8 +36,10 @@ public sealed class SceneObject
     /// <summary>The game this object lives in.</summary>
     public Engine Engine { get; }
 
+    /// <summary>The object's name, for paths and messages.</summary>
     public string Name { get; set; }
 
+    /// <summary>Where the object is, and its parent and children.</summary>
     public Transform Transform { get; }
 
     /// <summary>The object's own active flag.</summary>
@@ -200,5 +202,6 @@ public sealed class SceneObject
         ActiveInHierarchy = false;
     }
 
+    /// <inheritdoc/>
     public override string ToString() => Name;
 }

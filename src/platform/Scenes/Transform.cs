@@ -71,6 +71,7 @@ public sealed class Transform
     /// <summary>Increases every time the world placement of this transform may have changed.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Position relative to the parent.</summary>
     public Vec3 LocalPosition
     {
         get => localPosition;
@@ -81,6 +82,7 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Rotation relative to the parent.</summary>
     public Quat LocalRotation
     {
         get => localRotation;
@@ -99,6 +101,7 @@ public sealed class Transform
         Invalidate();
     }
 
+    /// <summary>Scale relative to the parent.</summary>
     public Vec3 LocalScale
     {
         get => localScale;
@@ -212,7 +215,7 @@ public sealed class Transform
     /// <summary>A local direction in world space (rotation only).</summary>
     public Vec3 TransformDirection(Vec3 local) => Vec3.Transform(local, Rotation);
 
-    /// <summary>The child named <paramref name="path"/> ("Model/Gun" walks down by names), or none.</summary>
+    /// <summary>The child named <paramref name="path"/> ("Model/Hand" walks down by names), or none.</summary>
     public Transform? Find(string path)
     {
         var current = this;

@@ -82,13 +82,18 @@ public readonly struct Tween : IEquatable<Tween>
     /// <summary>Stops where it is; no callback runs.</summary>
     public void Kill() => Live?.Kill();
 
+    /// <summary>True when both handles stand for the same play of the same tween.</summary>
     public bool Equals(Tween other) => node == other.node && version == other.version;
 
+    /// <inheritdoc/>
     public override bool Equals(object? obj) => obj is Tween other && Equals(other);
 
+    /// <inheritdoc/>
     public override int GetHashCode() => HashCode.Combine(node, version);
 
+    /// <summary>True when both handles stand for the same play of the same tween.</summary>
     public static bool operator ==(Tween a, Tween b) => a.Equals(b);
 
+    /// <summary>True when the handles stand for different tweens or plays.</summary>
     public static bool operator !=(Tween a, Tween b) => !a.Equals(b);
 }

@@ -3,14 +3,23 @@ namespace Noisefall.Platform.UI;
 /// <summary>Where content sits inside a rectangle: a text inside its label, children inside a layout.</summary>
 public enum Alignment
 {
+    /// <summary>Top edge, left end.</summary>
     UpperLeft,
+    /// <summary>Top edge, centred.</summary>
     UpperCenter,
+    /// <summary>Top edge, right end.</summary>
     UpperRight,
+    /// <summary>Middle, left end.</summary>
     MiddleLeft,
+    /// <summary>Centred both ways.</summary>
     MiddleCenter,
+    /// <summary>Middle, right end.</summary>
     MiddleRight,
+    /// <summary>Bottom edge, left end.</summary>
     LowerLeft,
+    /// <summary>Bottom edge, centred.</summary>
     LowerCenter,
+    /// <summary>Bottom edge, right end.</summary>
     LowerRight,
 }
 

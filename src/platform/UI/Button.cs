@@ -63,8 +63,10 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
     void IPointerClickHandler.OnPointerClick(PointerEventData eventData) => Click();
 
+    /// <inheritdoc/>
     protected internal override void OnDisabled() => held = false;
 
+    /// <inheritdoc/>
     protected internal override void OnCreated()
     {
         var calls = new List<Action>(clickBindings.Count);

@@ -67,7 +67,9 @@ public sealed class Canvas : Component
         if (Transform.LocalRotation != Quat.Identity) Transform.LocalRotation = Quat.Identity;
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnabled() => Engine.Ui.Register(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDisabled() => Engine.Ui.Unregister(this);
 }

@@ -19,6 +19,7 @@ public abstract class Graphic : Component
     public RectTransform Rect => Object.GetComponent<RectTransform>()
         ?? throw new InvalidOperationException($"{this} has no RectTransform yet: it gets one when created.");
 
+    /// <inheritdoc/>
     protected internal override void OnCreated()
     {
         if (Object.GetComponent<RectTransform>() is null) Object.AddComponent<RectTransform>();

@@ -7,11 +7,12 @@ namespace Noisefall.Platform.UI;
 /// Paints layers of signed-distance shapes into a square RGBA picture, each layer over the ones
 /// before, with one pixel of anti-aliasing at every edge.
 /// </summary>
-internal sealed class IconPainter
+public sealed class IconPainter
 {
     private readonly int size;
     private readonly Vector4[] pixels;
 
+    /// <summary>An empty square picture <paramref name="size"/> pixels wide.</summary>
     public IconPainter(int size)
     {
         this.size = size;
@@ -52,6 +53,7 @@ internal sealed class IconPainter
             ? new Color(color.R * factor, color.G * factor, color.B * factor, color.A)
             : Color.Lerp(color, Color.White, factor - 1f).WithAlpha(color.A);
 
+    /// <summary>The picture as RGBA bytes, rows from the top.</summary>
     public byte[] ToRgba()
     {
         var bytes = new byte[pixels.Length * 4];

@@ -143,6 +143,7 @@ public sealed class RectTransform : Component
     // At creation the element's local x and y (as content or code left them) are read as its
     // anchored position, unless an anchored position was given outright; from then on the
     // transform is the truth.
+    /// <inheritdoc/>
     protected internal override void OnCreated()
     {
         var parentSize = ParentRect(out var parentPivot);

@@ -4,10 +4,12 @@ namespace Noisefall.Platform.UI;
 /// Signed distances to simple shapes (negative inside), in the icon's unit square (−1..1, y up).
 /// Unions take the minimum, cut-outs the maximum with the negated shape.
 /// </summary>
-internal static class Sdf
+public static class Sdf
 {
+    /// <summary>Distance to a circle.</summary>
     public static float Circle(Vec2 p, Vec2 centre, float radius) => Vec2.Distance(p, centre) - radius;
 
+    /// <summary>Distance to a box of half size <paramref name="half"/>, its corners rounded by <paramref name="corner"/>.</summary>
     public static float Box(Vec2 p, Vec2 centre, Vec2 half, float corner = 0f)
     {
         var q = Vec2.Abs(p - centre) - half + new Vec2(corner);
@@ -47,6 +49,7 @@ internal static class Sdf
     /// <summary>A band of <paramref name="width"/> centred on the outline of a shape at distance <paramref name="d"/>.</summary>
     public static float Outline(float d, float width) => MathF.Abs(d) - width * 0.5f;
 
+    /// <summary><paramref name="v"/> turned by <paramref name="degrees"/> about the origin.</summary>
     public static Vec2 Rotate(Vec2 v, float degrees)
     {
         var r = degrees * (MathF.PI / 180f);

@@ -5,14 +5,18 @@ namespace Noisefall.Platform.UI;
 
 /// <summary>
 /// A picture for UI images: RGBA pixels, 8 bits a channel, rows from the top. As a content asset
-/// ("assets/sprites/wood") it names an icon <see cref="shape"/> in a <see cref="color"/>, drawn by
+/// ("assets/sprites/oak") it names an icon <see cref="shape"/> in a <see cref="color"/>, drawn by
 /// code the first time its pixels are asked for; code can also wrap pixels of its own. The host
 /// turns the pixels into a texture once per sprite.
 /// </summary>
 public sealed class Sprite : DataAsset
 {
-    /// <summary>The icon drawn (content sprites).</summary>
-    public IconShape shape = IconShape.RoundedRect;
+    /// <summary>The icon drawn (content sprites), one of <see cref="IconShapes"/>.</summary>
+    public string shape
+    {
+        get;
+        set => field = IconShapes.TryGet(value, out _) ? value : throw new ArgumentException(IconShapes.Describe(value));
+    } = IconShapes.RoundedRect;
 
     /// <summary>Main colour of the icon; details are drawn in lighter and darker tones of it.</summary>
     public Color color = Color.White;
@@ -43,8 +47,10 @@ public sealed class Sprite : DataAsset
         pixels = rgba;
     }
 
+    /// <summary>Width in pixels.</summary>
     public int Width => Drawn().width;
 
+    /// <summary>Height in pixels.</summary>
     public int Height => Drawn().height;
 
     /// <summary>The RGBA pixels, rows from the top.</summary>
@@ -55,7 +61,7 @@ public sealed class Sprite : DataAsset
         if (pixels is null)
         {
             var side = Math.Clamp(size, 4, 1024);
-            pixels = SpriteLibrary.Paint(shape, color, side);
+            pixels = IconShapes.Paint(shape, color, side);
             width = height = side;
         }
         return (pixels, width, height);

@@ -15,6 +15,7 @@ public sealed class Text : Graphic
     /// <summary>Where the text sits in the rectangle.</summary>
     public Alignment alignment = Alignment.MiddleCenter;
 
+    /// <summary>A label with no text yet.</summary>
     public Text()
     {
         raycastTarget = false;

@@ -22,6 +22,7 @@ public enum UiDrawKind
 /// </summary>
 public readonly struct UiDrawCommand
 {
+    /// <summary>What the command draws.</summary>
     public UiDrawKind Kind { get; init; }
 
     /// <summary>The pivot on the screen, pixels.</summary>

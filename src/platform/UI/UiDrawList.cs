@@ -10,6 +10,7 @@ public sealed class UiDrawList
     /// <summary>The commands in drawing order; valid until the list is built again.</summary>
     public ReadOnlySpan<UiDrawCommand> Commands => CollectionsMarshal.AsSpan(commands);
 
+    /// <summary>How many commands there are.</summary>
     public int Count => commands.Count;
 
     internal void Clear() => commands.Clear();

@@ -9,8 +9,10 @@ public readonly record struct UiRect(float X, float Y, float Width, float Height
     /// <summary>The top-right corner.</summary>
     public Vec2 Max => new(X + Width, Y + Height);
 
+    /// <summary>Width and height.</summary>
     public Vec2 Size => new(Width, Height);
 
+    /// <summary>The middle point.</summary>
     public Vec2 Center => new(X + Width * 0.5f, Y + Height * 0.5f);
 
     /// <summary>True when <paramref name="point"/> lies inside or on the edge.</summary>

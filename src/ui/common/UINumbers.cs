@@ -26,7 +26,7 @@ public sealed class UINumbers : Component
 
     // Numbers scatter from a source of their own: what the HUD shows must never shift the game's
     // random draws, so a seed plays the same raid with or without its floating numbers.
-    private const ulong ScatterSeed = 0x6E756D62657273UL;
+    private const ulong SCATTER_SEED = 0x6E756D62657273UL;
     private RandomSource? scatter;
 
     /// <summary>Timed numbers still alive, oldest first.</summary>
@@ -125,7 +125,7 @@ public sealed class UINumbers : Component
         var label = number.text;
         // Older numbers are drawn over newer ones.
         label.Transform.SetAsFirstSibling();
-        var random = scatter ??= new RandomSource(Engine.Options.Seed ^ ScatterSeed);
+        var random = scatter ??= new RandomSource(Engine.Options.Seed ^ SCATTER_SEED);
         label.Transform.LocalEulerAngles = new Vec3(0f, 0f, random.Range(-randomAngle, randomAngle));
         var shift = random.InsideUnitCircle() * randomOffset;
         label.text = text;

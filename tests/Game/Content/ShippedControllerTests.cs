@@ -14,7 +14,7 @@ public class ShippedControllerTests
     private static Animator Play(TestGame game, AnimatorController controller)
     {
         var unit = new SceneObject("Unit");
-        foreach (var bone in Enum.GetNames<Bone>()) new SceneObject(bone).Transform.SetParent(unit.Transform);
+        foreach (var bone in Bones.Names) new SceneObject(bone).Transform.SetParent(unit.Transform);
         var animator = unit.AddComponent<Animator>();
         animator.controller = controller;
         return animator;

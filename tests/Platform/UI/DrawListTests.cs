@@ -114,7 +114,7 @@ public class DrawListTests
         using var game = new TestGame();
         var canvas = game.NewCanvas();
         var panel = Element(canvas, "Panel", new Vec2(600, 400));
-        panel.With<Image>().sprite = SpriteLibrary.Icon(IconShape.RoundedRect, Color.White);
+        panel.With<Image>().sprite = IconShapes.Icon(IconShapes.RoundedRect, Color.White);
         var buttonRect = Element(panel, "Button", new Vec2(200, 80));
         buttonRect.With<Image>();
         var button = buttonRect.With<Button>();
@@ -150,25 +150,7 @@ public class DrawListTests
     }
 
     [Fact]
-    public void Every_icon_draws_a_distinct_legible_picture()
-    {
-        var seen = new HashSet<string>();
-        foreach (var shape in Enum.GetValues<IconShape>())
-        {
-            var sprite = SpriteLibrary.Icon(shape, new Color(0.8f, 0.5f, 0.2f), 32);
-            Assert.Equal(32, sprite.Width);
-            var pixels = sprite.Pixels.ToArray();
-            Assert.Equal(32 * 32 * 4, pixels.Length);
-            var opaque = 0;
-            for (var i = 3; i < pixels.Length; i += 4)
-            {
-                if (pixels[i] > 128) opaque++;
-            }
-            // Clearly visible, yet not a full square (except the rounded rectangle, nearly so).
-            Assert.InRange(opaque, 32 * 32 / 8, 32 * 32 - 1);
-            Assert.True(seen.Add(Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(pixels))), $"{shape} looks like another icon");
-        }
-    }
+    public void Every_icon_draws_a_distinct_legible_picture() => IconCheck.EveryShapeIsDistinctAndLegible();
 
     [Fact]
     public void A_sprite_of_own_pixels_must_hold_width_times_height_rgba()

@@ -9,11 +9,11 @@ public sealed class UnitShooting : Component
 {
     public UnitTargetDetection unitTargetDetection = null!;
     public Weapon[] weapons = [];
-    private readonly Action relayShot;
+    private readonly Action onWeaponShoot;
 
     public UnitShooting()
     {
-        relayShot = () => OnShoot?.Invoke();
+        onWeaponShoot = () => OnShoot?.Invoke();
     }
 
     /// <summary>Written by the survivor's AI once it faces its target.</summary>
@@ -24,7 +24,7 @@ public sealed class UnitShooting : Component
 
     protected override void OnEnabled()
     {
-        foreach (var weapon in weapons) weapon.OnShoot += relayShot;
+        foreach (var weapon in weapons) weapon.OnShoot += onWeaponShoot;
     }
 
     protected override void OnDisabled()
@@ -32,7 +32,7 @@ public sealed class UnitShooting : Component
         foreach (var weapon in weapons)
         {
             if (weapon.Firing) weapon.StopFire();
-            weapon.OnShoot -= relayShot;
+            weapon.OnShoot -= onWeaponShoot;
         }
     }
 

@@ -41,7 +41,7 @@ public sealed partial class Level : IMeshPlaced
     private readonly List<Transform> pointsInPlay = [];
     private readonly List<Enemy> everyEnemy = [];
     private readonly List<ResourceSpot> resourceSpots = [];
-    private readonly Action endLevel;
+    private readonly Action onReturnedToBase;
     private readonly Action onLeaderDead;
     private readonly Action<EventMessage<Empty>> onZombieDead;
     private readonly Action<ResourceSpot> onSpotUsed;
@@ -53,7 +53,7 @@ public sealed partial class Level : IMeshPlaced
 
     public Level()
     {
-        endLevel = EndLevel;
+        onReturnedToBase = EndLevel;
         onLeaderDead = Squad_OnPlayerUnitDead;
         onZombieDead = Zombie_OnDead;
         onSpotUsed = Spot_OnSpotUsed;
@@ -73,14 +73,14 @@ public sealed partial class Level : IMeshPlaced
     protected override void OnEnabled()
     {
         spawnPoint = Engine.Scenes.FindFirst<SpawnPoint>();
-        if (spawnPoint is not null) spawnPoint.OnReturnedToBase += endLevel;
+        if (spawnPoint is not null) spawnPoint.OnReturnedToBase += onReturnedToBase;
         if (squad is not null) squad.OnPlayerUnitDead += onLeaderDead;
     }
 
     protected override void OnDisabled()
     {
         if (squad is not null) squad.OnPlayerUnitDead -= onLeaderDead;
-        if (spawnPoint is not null) spawnPoint.OnReturnedToBase -= endLevel;
+        if (spawnPoint is not null) spawnPoint.OnReturnedToBase -= onReturnedToBase;
     }
 
     protected override void OnUpdate()
@@ -135,7 +135,7 @@ public sealed partial class Level : IMeshPlaced
 
     private void Squad_OnPlayerUnitDead()
     {
-        if (spawnPoint is not null) spawnPoint.OnReturnedToBase -= endLevel;
+        if (spawnPoint is not null) spawnPoint.OnReturnedToBase -= onReturnedToBase;
         LogPhase("the leader fell; the raid is lost");
         OnLevelFailed?.Invoke();
     }

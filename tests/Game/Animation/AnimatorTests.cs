@@ -1,11 +1,15 @@
 using Noisefall.Platform.Animation;
+using Noisefall.Platform.Registries;
 using Noisefall.Platform.Scenes;
 using Noisefall.Tests.Support;
 
-namespace Noisefall.Tests.Platform.Animation;
+namespace Noisefall.Tests.Game.Animation;
 
+/// <summary>The animator playing the game's clips on a figure, as survivors and zombies use it.</summary>
 public class AnimatorTests
 {
+    static AnimatorTests() => ContentNames.Register([typeof(Level).Assembly]);
+
     /// <summary>A survivor-like controller: walk, crouch and swing on the base layer, aim on 1, recoil on 2.</summary>
     private static AnimatorController Survivor() => new()
     {
@@ -26,10 +30,10 @@ public class AnimatorTests
                 defaultState = "Move",
                 states =
                 [
-                    new() { name = "Move", clip = ClipKind.Locomotion, blendParameters = ["Speed"] },
-                    new() { name = "Crouch", clip = ClipKind.Crouch },
-                    new() { name = "Roar", clip = ClipKind.Roar, length = 0.5f },
-                    new() { name = "Die", clip = ClipKind.Fall, variantParameter = "DeathId" },
+                    new() { name = "Move", clip = "Locomotion", blendParameters = ["Speed"] },
+                    new() { name = "Crouch", clip = "Crouch" },
+                    new() { name = "Roar", clip = "Roar", length = 0.5f },
+                    new() { name = "Die", clip = "Fall", variantParameter = "DeathId" },
                 ],
                 transitions =
                 [
@@ -40,12 +44,12 @@ public class AnimatorTests
                     new() { from = "Roar", to = "Move", duration = 0.25f, hasExitTime = true, exitTime = 1f },
                 ],
             },
-            new() { name = "Arms", states = [new() { name = "Aim", clip = ClipKind.Aim }] },
+            new() { name = "Arms", states = [new() { name = "Aim", clip = "Aim" }] },
             new()
             {
                 name = "Shoot",
                 additive = true,
-                states = [new() { name = "Empty" }, new() { name = "Shoot", clip = ClipKind.Recoil }],
+                states = [new() { name = "Empty" }, new() { name = "Shoot", clip = "Recoil" }],
             },
         ],
     };
@@ -323,7 +327,7 @@ public class AnimatorTests
                 {
                     name = "Base",
                     defaultState = "Idle",
-                    states = [new() { name = "Walk", clip = ClipKind.Locomotion, blendParameters = ["Sped"] }, new() { name = "Any" }],
+                    states = [new() { name = "Walk", clip = "Locomotion", blendParameters = ["Sped"] }, new() { name = "Any" }],
                     transitions =
                     [
                         new() { from = "Walk", to = "Deth" },
