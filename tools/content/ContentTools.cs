@@ -21,7 +21,7 @@ public sealed class ContentTools(string root)
     public IEnumerable<(string File, string Text)> Generated()
     {
         var stress = new StressScenes(root);
-        foreach (var spec in StressScenes.All) yield return (FileOf(spec.Path), stress.Generate(spec, naming));
+        foreach (var plan in StressScenes.All) yield return (FileOf(plan.Path), stress.Generate(plan, naming));
         var raid = FileOf(TreeLines.Scene);
         yield return (raid, TreeLines.Generate(File.ReadAllText(Path.Combine(root, raid)), naming));
     }

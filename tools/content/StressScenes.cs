@@ -13,10 +13,10 @@ namespace Noisefall.ContentTools;
 /// </summary>
 public sealed class StressScenes(string root)
 {
-    /// <summary>One stress scene: its path, squad size (leader included), zombie count and horde size.</summary>
-    public sealed record Spec(string Path, int Squad, int Zombies, int HordeSize, ulong Seed);
+    /// <summary>What one stress scene holds: its path, squad size (leader included), zombie count and horde size.</summary>
+    public sealed record Plan(string Path, int Squad, int Zombies, int HordeSize, ulong Seed);
 
-    public static readonly Spec[] All =
+    public static readonly Plan[] All =
     [
         new("scenes/dev/RaidStress", 3, 500, 30, 550),
         new("scenes/dev/RaidStress1000", 20, 1000, 0, 1000),
@@ -28,19 +28,19 @@ public sealed class StressScenes(string root)
     private const float CLEAR_OF_SQUAD = 12f;
 
     /// <summary>The scene's file text, in the canonical layout.</summary>
-    public string Generate(Spec spec, LayerNaming naming)
+    public string Generate(Plan plan, LayerNaming naming)
     {
         var scene = Base();
         var objects = scene["objects"]!.AsArray();
         var leader = Find(objects, "Leader");
         var leaderAt = Vector(leader["position"]!);
-        var followers = Followers(spec.Squad - 1, leaderAt);
+        var followers = Followers(plan.Squad - 1, leaderAt);
         var afterLeader = objects.IndexOf(leader) + 1;
         for (var i = 0; i < followers.Count; i++) objects.Insert(afterLeader + i, followers[i]);
         var units = Find(objects, "Squad")["components"]!.AsArray().First(c => (string?)c!["$type"] == "Squad")!;
         units["units"] = new JsonArray([(JsonNode)"/Leader", .. followers.Select(f => (JsonNode)("/" + (string)f["name"]!))]);
-        Find(objects, "Rules")["components"]!.AsArray().First(c => (string?)c!["$type"] == "Level")!["hordeSize"] = spec.HordeSize;
-        var zombies = Zombies(spec, scene, leaderAt);
+        Find(objects, "Rules")["components"]!.AsArray().First(c => (string?)c!["$type"] == "Level")!["hordeSize"] = plan.HordeSize;
+        var zombies = Zombies(plan, scene, leaderAt);
         var strandedAt = objects.IndexOf(objects.First(o => ((string?)o!["name"])?.StartsWith("Stranded", StringComparison.Ordinal) == true));
         for (var i = 0; i < zombies.Count; i++) objects.Insert(strandedAt + i, zombies[i]);
         naming.Apply(scene);
@@ -74,12 +74,12 @@ public sealed class StressScenes(string root)
         return list;
     }
 
-    private List<JsonObject> Zombies(Spec spec, JsonObject scene, Vec3 leader)
+    private List<JsonObject> Zombies(Plan plan, JsonObject scene, Vec3 leader)
     {
         using var mesh = new SceneMesh(root, scene);
-        var random = new SplitMix(spec.Seed);
+        var random = new SplitMix(plan.Seed);
         var zombies = new List<JsonObject>();
-        while (zombies.Count < spec.Zombies)
+        while (zombies.Count < plan.Zombies)
         {
             var x = Round(random.Range(-46, 46), 1);
             var z = Round(random.Range(-60, 60), 1);
