@@ -12,6 +12,11 @@ public static class Program
             RaidFrameProbe.Run();
             return;
         }
+        if (args is [CampDeliveryProbe.COMMAND])
+        {
+            CampDeliveryProbe.Run();
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

@@ -27,6 +27,8 @@ public sealed class TutorialAutoplayTests : IDisposable
             {
                 bot.BeforeFrame();
                 engine.RunFrame(FRAME);
+                // The raid's captions; the camp's first visit has captions of its own.
+                if (engine.Scenes.CurrentScene != "scenes/raids/Tutorial") continue;
                 foreach (var caption in engine.Scenes.FindAll<TutorialText>())
                 {
                     if (captionsShown.LastOrDefault() != caption.Object.Name) captionsShown.Add(caption.Object.Name);

@@ -10,7 +10,7 @@ public sealed class TestGame : IDisposable
 {
     public const float FrameDelta = 1f / 60f;
 
-    public TestGame(string? dataFolder = null, ulong seed = 1, bool rethrow = true)
+    public TestGame(string? dataFolder = null, ulong seed = 1, bool rethrow = true, bool dev = false)
     {
         Engine = new Engine(new EngineOptions
         {
@@ -18,6 +18,7 @@ public sealed class TestGame : IDisposable
             Seed = seed,
             EchoLogToConsole = false,
             RethrowHandlerErrors = rethrow,
+            DevMode = dev,
         });
     }
 

@@ -17,6 +17,7 @@ public sealed class PreferenceStore
     public const float MaxWriteDelay = 1f;
 
     private PreferenceValues values = new();
+    private readonly Dictionary<string, Func<string>> pendingStrings = new(StringComparer.Ordinal);
     private readonly DataFile? file;
     private readonly EngineLog log;
     private bool dirty;
@@ -48,7 +49,7 @@ public sealed class PreferenceStore
     public bool HasUnsavedChanges => dirty;
 
     /// <summary>True when <paramref name="key"/> holds a value.</summary>
-    public bool HasKey(string key) => values.Ints.ContainsKey(key) || values.Floats.ContainsKey(key) || values.Strings.ContainsKey(key);
+    public bool HasKey(string key) => values.Ints.ContainsKey(key) || values.Floats.ContainsKey(key) || values.Strings.ContainsKey(key) || pendingStrings.ContainsKey(key);
 
     /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
     public int GetInt(string key, int defaultValue = 0) => values.Ints.TryGetValue(key, out var v) ? v : defaultValue;
@@ -57,7 +58,11 @@ public sealed class PreferenceStore
     public float GetFloat(string key, float defaultValue = 0f) => values.Floats.TryGetValue(key, out var v) ? v : defaultValue;
 
     /// <summary>The text under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
-    public string GetString(string key, string defaultValue = "") => values.Strings.TryGetValue(key, out var v) ? v : defaultValue;
+    public string GetString(string key, string defaultValue = "")
+    {
+        Render(key);
+        return values.Strings.TryGetValue(key, out var v) ? v : defaultValue;
+    }
 
     /// <summary>Stores an integer under <paramref name="key"/>.</summary>
     public void SetInt(string key, int value)
@@ -81,10 +86,23 @@ public sealed class PreferenceStore
         Set(values.Strings, key, value);
     }
 
+    /// <summary>
+    /// Sets <paramref name="key"/> to a string that <paramref name="render"/> makes only when it is
+    /// needed: when the key is read or the store goes to disk. A value that changes many times a
+    /// second then costs one rendering per disk write, not one per
+    /// change. The rendered string is kept; the next change sets the key again.
+    /// </summary>
+    public void SetStringLater(string key, Func<string> render)
+    {
+        ArgumentNullException.ThrowIfNull(render);
+        if (!Holdable(key, null)) return;
+        Set(pendingStrings, key, render);
+    }
+
     /// <summary>Removes <paramref name="key"/> and its value.</summary>
     public void DeleteKey(string key)
     {
-        if (values.Ints.Remove(key) | values.Floats.Remove(key) | values.Strings.Remove(key)) MarkDirty();
+        if (values.Ints.Remove(key) | values.Floats.Remove(key) | values.Strings.Remove(key) | pendingStrings.Remove(key)) MarkDirty();
     }
 
     /// <summary>Advances the store's clock by <paramref name="unscaledDelta"/>; writes to disk once a change is a second old.</summary>
@@ -98,6 +116,7 @@ public sealed class PreferenceStore
     public void Flush()
     {
         if (!dirty || !Persists) return;
+        RenderAll();
         try
         {
             file!.Write(PreferenceFileFormat.Write(values));
@@ -120,8 +139,20 @@ public sealed class PreferenceStore
         if (!ReferenceEquals(into, values.Ints)) values.Ints.Remove(key);
         if (!ReferenceEquals(into, values.Floats)) values.Floats.Remove(key);
         if (!ReferenceEquals(into, values.Strings)) values.Strings.Remove(key);
+        if (!ReferenceEquals(into, pendingStrings)) pendingStrings.Remove(key);
         into[key] = value;
         MarkDirty();
+    }
+
+    private void Render(string key)
+    {
+        if (pendingStrings.Remove(key, out var render)) values.Strings[key] = render();
+    }
+
+    private void RenderAll()
+    {
+        foreach (var (key, render) in pendingStrings) values.Strings[key] = render();
+        pendingStrings.Clear();
     }
 
     private bool Holdable(string key, string? valueProblem)

@@ -24,6 +24,9 @@ public static class Prefs
     /// <summary>Stores a text under <paramref name="key"/>.</summary>
     public static void SetString(string key, string value) => Engine.Current.Preferences.SetString(key, value);
 
+    /// <summary>Stores a text under <paramref name="key"/> that <paramref name="render"/> makes when it is read or saved.</summary>
+    public static void SetStringLater(string key, Func<string> render) => Engine.Current.Preferences.SetStringLater(key, render);
+
     /// <summary>Removes <paramref name="key"/> and its value.</summary>
     public static void DeleteKey(string key) => Engine.Current.Preferences.DeleteKey(key);
 }

@@ -11,6 +11,10 @@ namespace Noisefall.Platform.Scenes;
 /// <list type="number">
 /// <item><see cref="OnCreated"/>: once, when the object is first active (after the whole scene's fields are set, when loaded from content).</item>
 /// <item><see cref="OnEnabled"/> / <see cref="OnDisabled"/>: each time the component becomes live (enabled on an active object) or stops being live.</item>
+/// <item><see cref="OnAllCreated"/>: once, after every component created with it (the whole scene on a load, the whole tree of a
+/// template instance) has run its created and enabled handlers; a component created alone (added at run time, or on an object
+/// activated later) hears it right after its own enabled handler. Anything that acts on the scene as a whole, such as applying a
+/// save to it, belongs here: every subscriber made in a created or enabled handler is in place, and no first frame has run.</item>
 /// <item><see cref="OnStart"/>: once, before the first frame in which the component is live.</item>
 /// <item><see cref="OnPhysicsStep"/>: every fixed physics step (0.02 s), before rigid bodies move.</item>
 /// <item><see cref="OnTriggerEntered"/> / <see cref="OnTriggerLeft"/>: after each physics step, for trigger contacts of this object's colliders.</item>
@@ -71,6 +75,8 @@ public abstract class Component
     protected internal virtual void OnCreated() { }
     /// <summary>Each time the component becomes live.</summary>
     protected internal virtual void OnEnabled() { }
+    /// <summary>Once, after every component of its creation batch has run its created and enabled handlers.</summary>
+    protected internal virtual void OnAllCreated() { }
     /// <summary>Each time the component stops being live.</summary>
     protected internal virtual void OnDisabled() { }
     /// <summary>Once, before the first frame the component is live in.</summary>

@@ -76,6 +76,10 @@ public sealed partial class SceneManager
         {
             if (!c.IsDestroyed && c.Created && !c.Live && c.Enabled && c.Object.ActiveInHierarchy) GoLive(c);
         }
+        foreach (var c in batch)
+        {
+            if (!c.IsDestroyed && c.Created) AllCreated(c);
+        }
     }
 
     internal void ComponentAdded(Component c)
@@ -93,6 +97,7 @@ public sealed partial class SceneManager
         if (!c.Object.ActiveInHierarchy) return;
         Create(c);
         if (c.Enabled && !c.IsDestroyed && c.Object.ActiveInHierarchy && !c.Live) GoLive(c);
+        if (!c.IsDestroyed) AllCreated(c);
     }
 
     internal void ActiveChanged(SceneObject obj, bool active)
@@ -105,8 +110,10 @@ public sealed partial class SceneManager
             if (c.IsDestroyed || c.Queued) continue;
             if (active)
             {
-                if (!c.Created) Create(c);
+                var first = !c.Created;
+                if (first) Create(c);
                 if (c.Enabled && !c.Live && !c.IsDestroyed && obj.ActiveInHierarchy) GoLive(c);
+                if (first && !c.IsDestroyed) AllCreated(c);
             }
             else if (c.Live)
             {
@@ -133,6 +140,8 @@ public sealed partial class SceneManager
         c.Created = true;
         Invoke(c, static x => x.OnCreated());
     }
+
+    private void AllCreated(Component c) => Invoke(c, static x => x.OnAllCreated());
 
     private void GoLive(Component c)
     {

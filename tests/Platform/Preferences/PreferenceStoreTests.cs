@@ -45,6 +45,42 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_string_set_later_is_rendered_once_per_read_or_disk_write_however_often_it_changes()
+    {
+        var store = new PreferenceStore(log, FilePath);
+        var renders = 0;
+        var state = 0;
+        string Render()
+        {
+            renders++;
+            return "camp " + state;
+        }
+
+        for (state = 1; state <= 50; state++) store.SetStringLater("BaseInfo", Render);
+        state = 50;
+        Assert.Equal(0, renders);
+        Assert.True(store.HasKey("BaseInfo"));
+        Assert.Equal("camp 50", store.GetString("BaseInfo"));
+        Assert.Equal("camp 50", store.GetString("BaseInfo"));
+        Assert.Equal(1, renders);
+
+        store.SetStringLater("BaseInfo", Render);
+        state = 51;
+        store.Tick(PreferenceStore.MaxWriteDelay);
+        Assert.Equal(2, renders);
+        Assert.Equal("camp 51", new PreferenceStore(log, FilePath).GetString("BaseInfo"));
+
+        // Any other write to the key wins over a rendering still pending, and a delete drops it.
+        store.SetStringLater("BaseInfo", Render);
+        store.SetInt("BaseInfo", 3);
+        Assert.Equal("", store.GetString("BaseInfo"));
+        store.SetStringLater("BaseInfo", Render);
+        store.DeleteKey("BaseInfo");
+        Assert.False(store.HasKey("BaseInfo"));
+        Assert.Equal(2, renders);
+    }
+
+    [Fact]
     public void A_write_reaches_the_disk_within_a_second_and_replaces_the_file_whole()
     {
         var store = new PreferenceStore(log, FilePath);

@@ -13,6 +13,9 @@ public sealed class ResourcesController : SingletonMono<ResourcesController>
     public List<ResourceType> resourceTypes = [];
     private readonly ResourcesInfo resourcesCount = new();
 
+    // The preference key of each slot, made once: the stock is saved at every delivery in the camp.
+    private readonly List<string> keys = [];
+
     /// <summary>Every kind the game knows, in display order.</summary>
     public IReadOnlyList<ResourceType> Resources => resourceTypes;
 
@@ -25,7 +28,12 @@ public sealed class ResourcesController : SingletonMono<ResourcesController>
     protected override void OnEnabled()
     {
         resourcesCount.Clear();
-        foreach (var type in resourceTypes) resourcesCount.AddSlot(type, Counts.ReadStored(RESOURCE_PREFS + type.saveId));
+        keys.Clear();
+        foreach (var type in resourceTypes)
+        {
+            keys.Add(RESOURCE_PREFS + type.saveId);
+            resourcesCount.AddSlot(type, Counts.ReadStored(keys[^1]));
+        }
         // Announces the stock to the bars and writes every key back, so a fresh install holds zeros at once.
         UpdateResources();
     }
@@ -47,7 +55,8 @@ public sealed class ResourcesController : SingletonMono<ResourcesController>
     /// <summary>Writes every slot of the stock to its preference key.</summary>
     public void Save()
     {
-        foreach (var slot in resourcesCount.Slots) Prefs.SetInt(RESOURCE_PREFS + slot.type.saveId, slot.count);
+        var slots = resourcesCount.Slots;
+        for (var i = 0; i < slots.Count; i++) Prefs.SetInt(keys[i], slots[i].count);
     }
 
     /// <summary>Adds to the kinds of the stock; announces and saves nothing (callers call <see cref="UpdateResources"/>).</summary>

@@ -114,16 +114,17 @@ public sealed class ResourcesInfo
     /// spent on something priced <paramref name="cost"/>): per shared kind, in the source's order, at
     /// most <paramref name="spendCount"/>, what the source has, and what the cost still asks. When
     /// this collection already holds more than the cost, the amount is negative and the excess flows
-    /// back into the source. <paramref name="onSpend"/> hears every shared kind, also with 0, with
-    /// its order counted from 1; <paramref name="cost"/> must have every shared kind.
+    /// back into the source. <paramref name="onSpend"/> hears every shared kind the cost asks for,
+    /// also with 0, with its order counted from 1. A kind the cost does not ask for (a price changed
+    /// since the collection was saved) takes nothing.
     /// </summary>
     public void Spend(ResourcesInfo source, ResourcesInfo cost, int spendCount, Action<ResourceType, int, int>? onSpend)
     {
         var order = 0;
         foreach (var s in source.list)
         {
-            if (!idsByTypes.TryGetValue(s.type, out var spent)) continue;
-            var amount = Math.Min(Math.Min(spendCount, s.count), cost.Count(s.type) - spent.count);
+            if (!idsByTypes.TryGetValue(s.type, out var spent) || !cost.idsByTypes.TryGetValue(s.type, out var price)) continue;
+            var amount = Math.Min(Math.Min(spendCount, s.count), price.count - spent.count);
             spent.count += amount;
             s.count -= amount;
             order++;
