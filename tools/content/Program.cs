@@ -4,7 +4,7 @@ using Noisefall.ContentTools;
 // With no word: generate, then format every file. "verify" changes nothing and exits 1 when a file
 // is not in the canonical layout or a generated file is not what its generator makes.
 var root = ContentRepo.Root();
-var tools = new ContentTools(root);
+var tools = new ContentWriter(root);
 var command = args.Length == 0 ? "all" : args[0];
 switch (command)
 {

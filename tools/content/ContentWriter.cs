@@ -1,7 +1,7 @@
 namespace Noisefall.ContentTools;
 
 /// <summary>The content's files as the tools write them: generated ones from their generators, every one in the canonical layout.</summary>
-public sealed class ContentTools(string root)
+public sealed class ContentWriter(string root)
 {
     private readonly string content = ContentRepo.Content(root);
     private readonly LayerNaming naming = new(ContentRepo.Content(root), ContentRepo.Assemblies);
