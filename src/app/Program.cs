@@ -60,6 +60,7 @@ public static class Program
             Width = options.Width,
             Height = options.Height,
             Fullscreen = options.Fullscreen,
+            HomeScene = LaunchOptions.DefaultScene,
             ScreenshotPath = options.ScreenshotPath,
             MaxFrames = options.Frames,
             MaxSeconds = options.Seconds,

@@ -17,6 +17,9 @@ public sealed record DesktopOptions
     /// <summary>A PNG of the window is written here after the last frame; relative paths are from the working folder.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Where Back on the panel of a scene that would not start leads when no scene has run yet.</summary>
+    public string? HomeScene { get; init; }
+
     /// <summary>Stop after this many frames.</summary>
     public int? MaxFrames { get; init; }
 

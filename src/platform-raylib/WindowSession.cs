@@ -4,6 +4,7 @@ using Noisefall.Platform.Raylib.Input;
 using Noisefall.Platform.Raylib.Overlays;
 using Noisefall.Platform.Raylib.Rendering;
 using Noisefall.Platform.Raylib.Window;
+using Noisefall.Platform.Scenes;
 using Raylib_cs;
 
 namespace Noisefall.Platform.Raylib;
@@ -33,7 +34,7 @@ internal sealed class WindowSession : IDisposable
         context = new DrawContext(fonts, textures);
         Timings = timings;
         stats = new FrameStatsOverlay(timings, scene, host.Engine.Rendering);
-        errors = new SceneErrorOverlay(host.Engine);
+        errors = new SceneErrorOverlay(new SceneLoadRecovery(host.Engine, host.Options.HomeScene));
     }
 
     /// <summary>Opens the window and loads the meshes, shaders and fonts; throws when there is no window to be had.</summary>
@@ -69,6 +70,7 @@ internal sealed class WindowSession : IDisposable
         HandleHostKeys();
         var screen = window.Size;
         InputReader.Read(engine.Input, screen);
+        errors.HandleInput(engine.Input);
         beforeFrame?.Invoke();
         engine.RunFrame(delta);
         var updated = Stopwatch.GetTimestamp();

@@ -58,6 +58,7 @@ public sealed class NavAgent : Component, ISlotted
     private NavPoint place;
     private bool placed;
     private int placedFor = -1;
+    private int placedRevision = -1;
     private int writtenVersion = -1;
     private Vec3 velocity;
     private Vec3 manualVelocity;
@@ -231,6 +232,7 @@ public sealed class NavAgent : Component, ISlotted
         }
         placed = true;
         placedFor = World.MeshVersion;
+        placedRevision = World.MeshRevision;
         Write(0f);
         return true;
     }
@@ -273,24 +275,28 @@ public sealed class NavAgent : Component, ISlotted
             if (crossingByItself) CrossByItself(dt);
             return;
         }
-        if (placed && placedFor == World.MeshVersion)
+        if (IsPlacedOnCurrentMesh)
         {
             if (Transform.Version == writtenVersion) return;
             // Only a move counts: other code may turn the object.
             writtenVersion = Transform.Version;
             if (Vec3.DistanceSquared(Transform.Position, place.Position) < 1e-8f) return;
         }
+        // A new mesh drops the path; a changed one keeps the destination and plans again (below).
         if (placedFor != World.MeshVersion) ResetPath();
-        var wasPlaced = placed;
+        var replan = placed || placedRevision != World.MeshRevision;
         placed = false;
         if (!EnsurePlaced()) return;
-        if (wasPlaced) corridorValid = false;
+        if (replan) corridorValid = false;
     }
+
+    private bool IsPlacedOnCurrentMesh => placed && placedFor == World.MeshVersion && placedRevision == World.MeshRevision;
 
     private bool EnsurePlaced()
     {
-        if (placed && placedFor == World.MeshVersion) return true;
+        if (IsPlacedOnCurrentMesh) return true;
         placedFor = World.MeshVersion;
+        placedRevision = World.MeshRevision;
         placed = World.Locate(Transform.Position, out place);
         writtenVersion = Transform.Version;
         return placed;

@@ -12,12 +12,16 @@ namespace Noisefall.Platform.Navigation;
 /// are walkable, minus what static solid colliders cover there (see <see cref="NavSurface"/>), kept an
 /// agent radius (<see cref="NavMeshSettings"/>) away from every edge and obstacle. Surfaces at other
 /// heights (roofs) are levels of their own, joined only by <see cref="NavLink"/>s.</para>
+/// <para>Obstacles that come, move or go during the scene (a spot used up, a crate pushed into place)
+/// change the mesh only round where they stood and stand, in the navigation pass of the frame after
+/// the change; agents standing or walking there find their place again and plan anew. Nothing is
+/// done while nothing changes.</para>
 /// <para>A point is on the mesh when it lies within an agent radius (plus a cell) across and half an
 /// agent height up or down of it. A path is complete when it reaches its destination, partial when
 /// the destination is off the mesh or cannot be reached (it then ends at the nearest point it can),
 /// none when its start is off the mesh.</para>
 /// </summary>
-public sealed class NavigationWorld
+public sealed class NavigationWorld : IColliderListener
 {
     private static readonly NavBuildSettings Defaults = new(0.4f, 2f, 0.4f, 0.25f, 12f);
 
@@ -30,20 +34,30 @@ public sealed class NavigationWorld
     private readonly Funnel funnel = new();
     private readonly Crowd crowd = new();
     private readonly SlotList<NavAgent> agents = new();
+    private readonly Dictionary<Collider, Footprint> obstacles = [];
+    private readonly HashSet<Collider> changed = [];
     private NavBuildSettings settings = Defaults;
-    private readonly List<(Collider Collider, Footprint Shape)> obstacleShapes = [];
+    private NavMeshEditor? editor;
+    private int obstacleMask = LayerMask.Everything;
     private readonly List<(Component Where, string What)> surfaceFaults = [];
 
     internal NavigationWorld(Engine engine)
     {
         this.engine = engine;
         engine.SceneBuilt += _ => BuildMesh();
+        engine.Physics.Listener = this;
     }
 
     internal NavMesh Mesh { get; private set; } = NavMesh.Empty;
 
-    /// <summary>Increases with every build, so agents know to find their place again.</summary>
+    /// <summary>Increases with every build: agents drop their paths and find their place again.</summary>
     internal int MeshVersion { get; private set; }
+
+    /// <summary>Increases with every build and every change of obstacles: agents find their place again and plan anew.</summary>
+    internal int MeshRevision { get; private set; }
+
+    /// <summary>Cells re-cut by the last change of obstacles (how local the change stayed).</summary>
+    internal int LastRecutCells => editor?.LastRecutCells ?? 0;
 
     internal LinkGraph Links => links;
 
@@ -61,7 +75,10 @@ public sealed class NavigationWorld
     public float OnMeshRise => settings.AgentHeight * 0.5f;
 
     /// <summary>Number of mesh regions (rectangles of walkable cells).</summary>
-    public int RegionCount => Mesh.Regions.Length;
+    public int RegionCount => Mesh.RegionCount;
+
+    /// <summary>Number of colliders the mesh is cut round.</summary>
+    public int ObstacleCount => obstacles.Count;
 
     /// <summary>Number of walkable levels (the ground, each roof or platform height).</summary>
     public int LevelCount => Mesh.Levels.Length;
@@ -86,7 +103,6 @@ public sealed class NavigationWorld
     private void BuildMesh()
     {
         surfaceFaults.Clear();
-        obstacleShapes.Clear();
         var source = engine.Scenes.FindFirst<NavMeshSettings>();
         settings = ReadSettings(source);
         var surfaces = new List<SurfaceTop>();
@@ -94,17 +110,52 @@ public sealed class NavigationWorld
         {
             if (surface.Enabled) AddTops(surface, surfaces);
         }
-        var obstacles = new List<Footprint>();
-        var mask = source?.obstacleLayers ?? LayerMask.Everything;
+        obstacles.Clear();
+        changed.Clear();
+        obstacleMask = source?.obstacleLayers ?? LayerMask.Everything;
         foreach (var collider in engine.Scenes.FindAll<Collider>())
         {
-            if (!IsObstacle(collider, mask)) continue;
-            var footprint = Footprint.Of(collider.ComputeWorldShape());
-            obstacles.Add(footprint);
-            obstacleShapes.Add((collider, footprint));
+            if (IsObstacle(collider)) obstacles[collider] = Footprint.Of(collider.ComputeWorldShape());
         }
-        Mesh = surfaces.Count == 0 ? NavMesh.Empty : NavMeshBuilder.Build(surfaces, obstacles, settings);
+        editor = surfaces.Count == 0 ? null : NavMeshEditor.Build(surfaces, obstacles.Values, settings);
+        Mesh = editor?.Mesh ?? NavMesh.Empty;
         MeshVersion++;
+        MeshRevision++;
+        JoinLinks();
+    }
+
+    void IColliderListener.Added(Collider collider)
+    {
+        // Whether it blocks is decided when the change is applied: its rigid body may be enabled after it.
+        if (editor is not null && !collider.isTrigger && LayerMask.Contains(obstacleMask, collider.Object.Layer)) changed.Add(collider);
+    }
+
+    void IColliderListener.Removed(Collider collider)
+    {
+        if (obstacles.ContainsKey(collider)) changed.Add(collider);
+    }
+
+    void IColliderListener.Moved(Collider collider)
+    {
+        if (obstacles.ContainsKey(collider)) changed.Add(collider);
+    }
+
+    // Obstacles that came, moved or went since the last frame: lift the old footprints, stamp the new.
+    private void ApplyObstacleChanges()
+    {
+        if (changed.Count == 0 || editor is null) return;
+        foreach (var collider in changed)
+        {
+            if (obstacles.Remove(collider, out var old)) editor.Remove(old);
+            if (collider.Slot < 0 || !IsObstacle(collider)) continue;
+            var footprint = Footprint.Of(collider.ComputeWorldShape());
+            obstacles[collider] = footprint;
+            editor.Add(footprint);
+        }
+        changed.Clear();
+        if (!editor.HasChanges) return;
+        editor.Apply();
+        MeshRevision++;
         JoinLinks();
     }
 
@@ -139,10 +190,10 @@ public sealed class NavigationWorld
         if (!found) surfaceFaults.Add((surface, "expected a BoxCollider on the same object: its top is the walkable surface"));
     }
 
-    private static bool IsObstacle(Collider collider, int mask) =>
+    private bool IsObstacle(Collider collider) =>
         collider.Enabled
         && !collider.isTrigger
-        && LayerMask.Contains(mask, collider.Object.Layer)
+        && LayerMask.Contains(obstacleMask, collider.Object.Layer)
         && collider.GetComponent<NavAgent>() is null
         && collider.Object.GetComponentInParent<Rigidbody>() is not { Enabled: true };
 
@@ -182,6 +233,7 @@ public sealed class NavigationWorld
         into.AgentList.Clear();
         foreach (var r in Mesh.Regions)
         {
+            if (!r.IsUsed) continue;
             var y = r.Y + 0.02f;
             Vec3 a = new(r.MinX, y, r.MinZ), b = new(r.MaxX, y, r.MinZ), c = new(r.MaxX, y, r.MaxZ), d = new(r.MinX, y, r.MaxZ);
             lines.Add(new NavDebugLine(a, b, NavDebugKind.Region));
@@ -202,6 +254,7 @@ public sealed class NavigationWorld
     /// <summary>The agents' part of a frame; the loop calls it after routines and delayed destroys.</summary>
     internal void MoveAgents()
     {
+        ApplyObstacleChanges();
         var dt = engine.Time.FrameDelta;
         if (dt > 0f) crowd.Step(agents.Items, dt);
         // Colliders of moved agents are where their agents are for the next frame's queries.
@@ -234,7 +287,7 @@ public sealed class NavigationWorld
     /// <summary>The static obstacle (a collider on an obstacle layer, not of <paramref name="owner"/>) whose space holds <paramref name="point"/>, if any.</summary>
     internal Collider? ObstacleAt(Vec3 point, SceneObject owner)
     {
-        foreach (var (collider, shape) in obstacleShapes)
+        foreach (var (collider, shape) in obstacles)
         {
             if (collider.Object.Transform.IsChildOf(owner.Transform)) continue;
             var bounds = shape.Bounds;

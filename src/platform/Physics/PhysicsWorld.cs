@@ -103,7 +103,11 @@ public sealed class PhysicsWorld : IDisposable
         fresh.Clear();
         moved.Clear();
         index.SyncMoved(moved);
-        foreach (var slot in moved) simulation.MoveStatic(slot);
+        foreach (var slot in moved)
+        {
+            simulation.MoveStatic(slot);
+            Listener?.Moved(index[slot].Collider!);
+        }
     }
 
     private void Reread(Collider collider)
@@ -129,6 +133,9 @@ public sealed class PhysicsWorld : IDisposable
         triggers.Run();
     }
 
+    /// <summary>Hears colliders come, go and move (the navigation mesh follows its obstacles).</summary>
+    internal IColliderListener? Listener { get; set; }
+
     internal void Add(Collider collider)
     {
         var slot = index.Add(collider);
@@ -138,6 +145,7 @@ public sealed class PhysicsWorld : IDisposable
         Attach(collider, NearestBody(collider));
         if (collider.isTrigger) triggers.Add(collider);
         fresh.Add((slot, collider));
+        Listener?.Added(collider);
     }
 
     private Action<SceneObject> LayerChanged(Collider collider) => obj =>
@@ -154,6 +162,7 @@ public sealed class PhysicsWorld : IDisposable
         if (index[slot].IsTrigger) triggers.Remove(collider);
         index.Remove(slot);
         collider.Slot = -1;
+        Listener?.Removed(collider);
     }
 
     internal void Add(Rigidbody body)

@@ -4,7 +4,7 @@ using Noisefall.Platform.Tweening;
 using Noisefall.Platform.UI;
 
 /// <summary>
-/// A resource kind's icon and count. A new target punches the count, and the shown number runs
+/// A resource kind's icon, name and count. A new target punches the count, and the shown number runs
 /// towards it a tenth of the way per 1/100 s, so a frame of 0.1 s or more lands on it at once.
 /// </summary>
 public sealed class ResourceBar : Component
@@ -16,6 +16,9 @@ public sealed class ResourceBar : Component
 
     public Image? icon;
     public Text? text;
+
+    /// <summary>Shows the kind's name (optional).</summary>
+    public Text? label;
 
     private int targetValue;
     private float currentValue;
@@ -30,6 +33,7 @@ public sealed class ResourceBar : Component
     {
         resourceType = type;
         if (icon is not null) icon.sprite = type.icon;
+        if (label is not null) label.text = type.Title;
         targetValue = count;
         currentValue = count;
         Show(count);

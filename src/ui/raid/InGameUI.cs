@@ -3,7 +3,8 @@ using Noisefall.Platform.Tweening;
 
 /// <summary>
 /// The raid HUD: the noise meter, then the countdown to the horde once the meter is full, then the
-/// call to retreat with the arrow home once the horde is beaten, and the haul gathered so far.
+/// call to retreat with the arrow home once the horde is beaten, and the haul gathered so far (every
+/// kind the raid can yield, from the start).
 /// </summary>
 public sealed class InGameUI : UIScreen
 {
@@ -46,6 +47,18 @@ public sealed class InGameUI : UIScreen
         if (tutorialMode) noiseBar?.Object.SetActive(false);
         if (Engine.Scenes.FindFirst<ISquadHaul>() is { } haul) haul.OnPickupResource += Haul_OnPickupResource;
         if (tutorialMode && Engine.Scenes.FindFirst<TutorialHealper>() is { } tutorial) tutorial.OnEscapeTrigger += ShowHomeArrow;
+        ShowEveryKind();
+    }
+
+    // Every kind a raid can yield (one with a pick-up), at 0 from the start and in the kinds' order
+    // in content, so the panel never reorders itself and tells what there is to find.
+    private void ShowEveryKind()
+    {
+        if (resourcesInfo is null || ResourcesController.Instance is not { } stock) return;
+        foreach (var kind in stock.Resources)
+        {
+            if (kind.defaultTemplate is not null) resourcesInfo.UpdateBar(kind, 0);
+        }
     }
 
     protected override void OnUpdate()

@@ -6,7 +6,9 @@ using Noisefall.Platform.UI;
 
 /// <summary>
 /// The squad made it home: the haul, bar by bar, and two ways back to the camp — one credits the
-/// haul twice (the screen's reward), the other once. Both store how many survivors came back.
+/// haul twice, the other once. Both store how many survivors came back. The double is the reward of
+/// a raid in which nobody of the squad died: after a loss its button stays in its place, greyed,
+/// and says how it is earned, so "Just take it" is then the way home.
 /// </summary>
 public sealed class RaidFinishScreen : UIScreen
 {
@@ -21,6 +23,9 @@ public sealed class RaidFinishScreen : UIScreen
     public ResourceBar? resourceBarTemplate;
     public Transform? doubleButton;
     public Transform? noThanksButton;
+
+    /// <summary>The double button's caption after a raid with losses (content).</summary>
+    public string doubleLockedCaption = "No x2: someone fell";
 
     private Squad? squad;
     private readonly ResultChoice choice = new();
@@ -41,6 +46,7 @@ public sealed class RaidFinishScreen : UIScreen
         Hide(collectedPanel);
         Hide(doubleButton);
         Hide(noThanksButton);
+        OfferDouble(IsDoubleEarned);
 
         var sequence = Engine.Tweens.Sequence(this);
         if (background is not null) sequence.Append(background.TweenAlpha(BACKGROUND_ALPHA, 0.2f));
@@ -55,8 +61,14 @@ public sealed class RaidFinishScreen : UIScreen
         Pop(sequence, noThanksButton);
     }
 
-    /// <summary>Credits the haul twice and returns to the camp (bound to the reward button).</summary>
-    public void DoubleClicked() => Credit(2);
+    /// <summary>True when nobody of the squad died in the raid.</summary>
+    public bool IsDoubleEarned => (squad ??= Engine.Scenes.FindFirst<Squad>()) is not { LostCount: > 0 };
+
+    /// <summary>Credits the haul twice and returns to the camp (bound to the reward button); nothing after a raid with losses.</summary>
+    public void DoubleClicked()
+    {
+        if (IsDoubleEarned) Credit(2);
+    }
 
     /// <summary>Credits the haul once and returns to the camp.</summary>
     public void NoThanksClicked() => Credit(1);
@@ -90,6 +102,13 @@ public sealed class RaidFinishScreen : UIScreen
             bar.UpdateValue(count);
             yield return Wait.Seconds(BAR_INTERVAL);
         }
+    }
+
+    private void OfferDouble(bool earned)
+    {
+        if (doubleButton is null || earned) return;
+        if (doubleButton.Object.GetComponent<Button>() is { } button) button.interactable = false;
+        if (doubleButton.Find("Caption")?.Object.GetComponent<Text>() is { } caption) caption.text = doubleLockedCaption;
     }
 
     private static void Hide(Transform? panel)

@@ -2,7 +2,10 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using Noisefall.Platform.Scenes;
 
-/// <summary>Shows "-damage" floating over the unit at every hit it takes.</summary>
+/// <summary>
+/// Shows "-damage" floating over the unit at every hit it takes. Hits that follow each other while
+/// the last number is still up stack their numbers upwards instead of on top of each other.
+/// </summary>
 public sealed class TextOnDamage : Component
 {
     private const float LIFE_TIME = 0.4f;
@@ -11,6 +14,12 @@ public sealed class TextOnDamage : Component
     public float randomAngle = 15f;
     public float randomOffset = 10f;
 
+    /// <summary>Pixels between stacked numbers of quick hits.</summary>
+    public float stackStep = 34f;
+
+    // Numbers stack this high at most, then start again at the bottom.
+    private const int STACK_LIMIT = 4;
+
     // Blows come in few sizes, so each size's text is written once for the whole run. The cap only
     // bounds the memory should damage ever vary without end.
     private const int CACHED_TEXTS = 256;
@@ -18,6 +27,8 @@ public sealed class TextOnDamage : Component
 
     private IDamagable? damagable;
     private UINumbers? uiNumbers;
+    private float lastHit = float.NegativeInfinity;
+    private int stacked;
 
     protected override void OnCreated() => uiNumbers = Engine.Scenes.FindFirst<UINumbers>();
 
@@ -35,7 +46,10 @@ public sealed class TextOnDamage : Component
     private void Damagable_OnDamage(DamageTakenInfo info)
     {
         uiNumbers ??= Engine.Scenes.FindFirst<UINumbers>();
-        uiNumbers?.SpawnNumber(Transform.Position + Vec3.UnitY * upOffset, TextOf(info.damage), Vec2.Zero, randomAngle, randomOffset, LIFE_TIME);
+        var now = Engine.Time.Time;
+        stacked = now - lastHit < LIFE_TIME ? (stacked + 1) % STACK_LIMIT : 0;
+        lastHit = now;
+        uiNumbers?.SpawnNumber(Transform.Position + Vec3.UnitY * upOffset, TextOf(info.damage), new Vec2(0f, stacked * stackStep), randomAngle, randomOffset, LIFE_TIME);
     }
 
     // The shortest form that reads back as the same float: 12.5 stays 12.5, 10 has no point.

@@ -37,9 +37,13 @@ public sealed class UIUnitHealthBar : Component
         damagable = unit.GetComponent<IDamagable>();
         if (damagable is not null) damagable.OnDamage += Damagable_OnDamage;
         this.upOffset = upOffset;
-        if (barFill is not null) barFill.fillAmount = 1f;
+        if (barFill is not null)
+        {
+            barFill.fillAmount = 1f;
+            barFill.color = unit.fillColor;
+        }
         if (barBackFill is not null) barBackFill.fillAmount = 1f;
-        barTransform?.Object.SetActive(false);
+        barTransform?.Object.SetActive(unit.alwaysShown);
         if (Target() is { } at && barPivot is not null) barPivot.Position = at;
     }
 
@@ -84,7 +88,12 @@ public sealed class UIUnitHealthBar : Component
     {
         if (barTransform is null) return;
         if (!IsShown) Appear();
-        if (barFill is not null) barFill.fillAmount = info.currentHealth / info.maxHealth;
+        if (barFill is not null && unit is not null)
+        {
+            var share = info.currentHealth / info.maxHealth;
+            barFill.fillAmount = share;
+            barFill.color = share <= unit.lowHealthShare ? unit.lowHealthColor : unit.fillColor;
+        }
         // A shake ends on its start; finishing the last one first keeps quick hits from walking the bar away.
         Engine.Tweens.Kill(barTransform, complete: true);
         barTransform.TweenShakePosition(SHAKE_DURATION, SHAKE_STRENGTH, SHAKE_VIBRATO, SHAKE_RANDOMNESS, fadeOut: true);

@@ -1,3 +1,4 @@
+using Noisefall.Platform.Rendering;
 using Noisefall.Platform.Scenes;
 
 /// <summary>
@@ -6,6 +7,18 @@ using Noisefall.Platform.Scenes;
 /// </summary>
 public sealed class UnitHealthBar : Component
 {
+    /// <summary>Fill colour of the unit's bar (content): the squad's team colour, zombies' red.</summary>
+    public Color fillColor = new(0.851f, 0.278f, 0.231f);
+
+    /// <summary>At or below this share of its health the bar takes <see cref="lowHealthColor"/> (content; 0: never).</summary>
+    public float lowHealthShare;
+
+    /// <summary>The fill colour that warns of a unit close to falling (content).</summary>
+    public Color lowHealthColor = new(1f, 0.69f, 0.23f);
+
+    /// <summary>Shows the bar from the start rather than at the first hit (content; the leader's, so the player never loses it behind a roof).</summary>
+    public bool alwaysShown;
+
     private UIUnitHealthBars? bars;
     private IDamagable? damagable;
 

@@ -104,6 +104,27 @@ public sealed class DirectorTests
     }
 
     [Fact]
+    public void The_horde_left_to_beat_counts_those_on_their_way_and_those_alive_down_to_the_defeat()
+    {
+        using var raid = new Raid(spawnPoints: new Vec3(20f, 0f, 20f));
+        Assert.Equal(0, raid.Level.HordeLeft);
+        raid.Level.SpawnHorde(25, 0, 0, 0);
+        Assert.Equal(25, raid.Level.HordeLeft);
+        raid.Stage.Step(1.2f);
+        Assert.Equal(25, raid.Level.HordeLeft);
+
+        raid.Level.Enemies[0].GetComponent<UnitHealth>()!.TakeDamage(10000f, Vec3.UnitX);
+        Assert.Equal(24, raid.Level.HordeLeft);
+        raid.KillHorde();
+        Assert.Equal(["defeated"], raid.Events);
+        Assert.Equal(0, raid.Level.HordeLeft);
+        // The final waves are counted as waves, not as the horde.
+        raid.Stage.Step(8f);
+        Assert.True(raid.Level.Generation >= 1);
+        Assert.Equal(0, raid.Level.HordeLeft);
+    }
+
+    [Fact]
     public void A_horde_killed_before_its_next_group_is_defeated_at_once_while_the_rest_still_comes()
     {
         using var raid = new Raid(spawnPoints: new Vec3(20f, 0f, 20f));

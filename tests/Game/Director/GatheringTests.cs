@@ -51,6 +51,32 @@ public sealed class GatheringTests
 
     private static int Pickups(ZombieStage stage) => stage.Engine.Scenes.FindAll<Resource>().Length;
 
+    [Theory]
+    [InlineData("Tree")]
+    [InlineData("Rock")]
+    [InlineData("Crate")]
+    [InlineData("Sack")]
+    public void A_spot_shows_its_glint_and_ring_and_lights_them_only_while_it_is_worked(string kind)
+    {
+        using var stage = Stage(survivors: new Vec3(5f, 0f, 0f));
+        var spot = Spot(stage, kind, Vec3.Zero, maxUses: 5);
+        var glint = spot.GetComponent<SpotGlint>()!;
+        stage.Step(0.5f);
+        var resting = glint.glint.LocalScale;
+        Assert.Equal(glint.ringIdle, glint.workingRing!.color);
+        Assert.NotEqual(glint.ringIdle, glint.ringLit);
+
+        spot.UseSpot(stage.Squad.Units[0].Object);
+        stage.Step(0.1f);
+        Assert.True(glint.IsWorked);
+        Assert.Equal(glint.ringLit, glint.workingRing.color);
+        Assert.True(glint.glint.LocalScale.X > resting.X * 1.2f);
+
+        stage.Step(1f);
+        Assert.Equal(glint.ringIdle, glint.workingRing.color);
+        Assert.Equal(resting, glint.glint.LocalScale);
+    }
+
     [Fact]
     public void A_spot_of_three_uses_gives_three_pickups_three_noises_one_last_use_and_is_gone_a_quarter_second_later()
     {

@@ -95,6 +95,35 @@ public class SquadTests
     }
 
     [Theory]
+    // how far it gets per frame while pushing at its slot 3 m away → whether it plans a path
+    [InlineData(0f, true)]
+    [InlineData(0.004f, true)]
+    [InlineData(0.05f, false)]
+    public void A_follower_steered_at_its_slot_that_gets_nowhere_walks_a_path_until_it_is_near(float perFrame, bool walksPath)
+    {
+        using var game = new TestGame();
+        var (_, _, follower) = LeaderAndFollower(3f);
+        var detection = follower.GetComponent<InteractivePointDetection>()!;
+
+        for (var frame = 0; frame < 45; frame++)
+        {
+            follower.Transform.Position += new Vec3(perFrame, 0f, 0f);
+            game.Frames(1);
+        }
+
+        Assert.Equal(walksPath, follower.FollowingPath);
+        Assert.Equal(!walksPath, detection.Enabled);
+        if (!walksPath) return;
+        Assert.Equal(new Vec3(2f, 0f, 0f), follower.Destinations[^1]);
+
+        // The path brought it round the wall, next to its slot: it steers and works spots again.
+        follower.Transform.Position = new Vec3(1.5f, 0f, 0f);
+        game.Frames(1);
+        Assert.False(follower.FollowingPath);
+        Assert.True(detection.Enabled);
+    }
+
+    [Theory]
     [InlineData(0.09f, false)]
     [InlineData(0.1f, true)]
     public void Input_below_a_tenth_leaves_the_followers_alone_but_still_reaches_the_leader(float length, bool moving)

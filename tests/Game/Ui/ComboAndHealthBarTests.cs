@@ -66,11 +66,12 @@ public class ComboAndHealthBarTests
         Assert.Equal(1f, number.text.Transform.LocalScale.X, 3);
     }
 
-    private static (RaidUiWorld world, SceneObject unit, UIUnitHealthBar bar) Hurtable()
+    private static (RaidUiWorld world, SceneObject unit, UIUnitHealthBar bar) Hurtable(Action<UnitHealthBar>? configure = null)
     {
         var world = new RaidUiWorld().WithUi();
         var unit = world.Unit("Zombie", new Vec3(0f, 0f, 3f));
-        unit.AddComponent<UnitHealthBar>();
+        var mark = unit.AddComponent<UnitHealthBar>();
+        configure?.Invoke(mark);
         world.Game.Frames();
         var bar = world.HealthBars.HealthBars[unit.GetComponent<UnitHealthBar>()!];
         return (world, unit, bar);
@@ -86,6 +87,44 @@ public class ComboAndHealthBarTests
 
         Assert.False(bar.IsShown);
         Assert.False(bar.barTransform!.Object.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_bar_takes_its_units_colour_and_shows_at_full_health_only_when_marked(bool alwaysShown)
+    {
+        var team = new Noisefall.Platform.Rendering.Color(0.13f, 0.78f, 0.9f);
+        var (world, _, bar) = Hurtable(mark =>
+        {
+            mark.fillColor = team;
+            mark.alwaysShown = alwaysShown;
+        });
+        using var _w = world;
+
+        world.Game.Step(0.5f);
+
+        Assert.Equal(team, bar.barFill!.color);
+        Assert.Equal(alwaysShown, bar.IsShown);
+    }
+
+    [Fact]
+    public void A_bar_marked_to_warn_keeps_its_colour_until_low_health_then_takes_the_warning_colour()
+    {
+        var team = new Noisefall.Platform.Rendering.Color(0.13f, 0.78f, 0.9f);
+        var (world, unit, bar) = Hurtable(mark =>
+        {
+            mark.fillColor = team;
+            mark.lowHealthShare = 0.35f;
+        });
+        using var _w = world;
+        var health = unit.GetComponent<UnitHealth>()!;
+        var mark = unit.GetComponent<UnitHealthBar>()!;
+
+        health.TakeDamage(60f, Vec3.UnitZ);
+        Assert.Equal(team, bar.barFill!.color);
+        health.TakeDamage(10f, Vec3.UnitZ);
+        Assert.Equal(mark.lowHealthColor, bar.barFill.color);
     }
 
     [Fact]

@@ -116,4 +116,27 @@ public class FloatingNumbersTests
         Assert.Equal(["-12.5", "-10"], world.Numbers.Numbers.Select(n => n.text.text));
         Assert.All(world.Numbers.Numbers, n => Assert.Equal(new Vec3(2f, 2f, 0f), n.worldPos));
     }
+
+    [Fact]
+    public void Quick_hits_stack_their_numbers_upwards_and_a_hit_after_a_pause_starts_at_the_bottom()
+    {
+        using var world = World();
+        var unit = world.Unit("Zombie", new Vec3(2f, 0f, 0f));
+        var text = unit.AddComponent<TextOnDamage>();
+        text.randomOffset = 0f;
+        world.Game.Frames();
+        var health = unit.GetComponent<UnitHealth>()!;
+
+        health.TakeDamage(5f, Vec3.UnitZ);
+        world.Game.Step(0.1f);
+        health.TakeDamage(5f, Vec3.UnitZ);
+        world.Game.Step(0.1f);
+        health.TakeDamage(5f, Vec3.UnitZ);
+        var heights = world.Numbers.Numbers.Select(n => n.offset.Y).Order().ToArray();
+        Assert.Equal([0f, text.stackStep, 2f * text.stackStep], heights);
+
+        world.Game.Step(1f);
+        health.TakeDamage(5f, Vec3.UnitZ);
+        Assert.Equal(0f, world.Numbers.Numbers.Single(n => n.t < 0.5f).offset.Y);
+    }
 }

@@ -21,6 +21,76 @@ public class RaidHudTests
     }
 
     [Fact]
+    public void Every_kind_a_raid_yields_shows_from_the_start_at_zero_with_its_name_in_the_kinds_order()
+    {
+        using var world = new RaidUiWorld().WithUi(ui =>
+        {
+            var stock = ui.AddComponent<ResourcesController>();
+            foreach (var kind in new[] { "wood", "metal", "stone", "food", "money" }) stock.resourceTypes.Add(Kind(ui, kind));
+            ui.AddComponent<TestHaul>();
+        });
+        var panel = world.Hud.resourcesInfo!;
+
+        // Money comes from the shop, never from a raid: no bar for it.
+        Assert.Equal(["Wood", "Metal", "Stone", "Food"], Bars(panel).Select(bar => bar.label!.text));
+        Assert.All(Bars(panel), bar => Assert.Equal("0", bar.text!.text));
+
+        world.Engine.Scenes.FindFirst<TestHaul>()!.PickUp(world.Kind("food"), 3);
+        world.Game.Step(0.5f);
+        Assert.Equal(["Wood", "Metal", "Stone", "Food"], Bars(panel).Select(bar => bar.label!.text));
+        Assert.Equal("3", Bars(panel)[3].text!.text);
+
+        static ResourceType Kind(Noisefall.Platform.Scenes.SceneObject ui, string name) =>
+            ((Noisefall.Platform.Content.ContentLibrary)ui.Engine.Scenes.Source!).LoadAsset<ResourceType>("assets/resources/" + name);
+    }
+
+    // The panel's bars from top to bottom.
+    private static List<ResourceBar> Bars(ResourcesInfoUIPanel panel) =>
+        [.. panel.Transform.Children.Select(child => child.Object.GetComponent<ResourceBar>()).OfType<ResourceBar>()];
+
+    [Fact]
+    public void A_quiet_meter_says_how_to_make_noise_and_the_horde_and_the_waves_are_counted()
+    {
+        using var world = new RaidUiWorld().WithUi();
+        var story = world.Engine.Scenes.FindFirst<HudStory>()!;
+
+        world.Game.Step(2f);
+        Assert.Equal("Noise", story.noiseCaption!.text);
+        world.Game.Step(4f);
+        Assert.Equal(story.quietHint, story.noiseCaption.text);
+        world.Level!.AddNoiseLevel(10f);
+        world.Game.Frames();
+        Assert.Equal("Noise", story.noiseCaption.text);
+
+        SetField(world.Level, "hordeLeft", 4);
+        world.Game.Frames();
+        Assert.Equal("The horde: 4 left", story.hordeCaption!.text);
+        SetField(world.Level, "hordeLeft", 3);
+        world.Game.Frames();
+        Assert.Equal("The horde: 3 left", story.hordeCaption.text);
+
+        SetField(world.Level, "generation", 2);
+        world.Game.Frames();
+        Assert.Equal("Wave 2: head back to the spawn point", story.retreatHint!.text);
+
+        static void SetField(Level level, string name, int value) =>
+            typeof(Level).GetField(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.SetValue(level, value);
+    }
+
+    [Fact]
+    public void World_bars_markers_and_numbers_are_drawn_under_the_hud_and_its_screens()
+    {
+        using var world = new RaidUiWorld().WithUi();
+        var canvas = world.Ui.Transform.Find("Canvas")!;
+        var order = canvas.Children.Select(child => child.Object.Name).ToList();
+
+        foreach (var below in new[] { "HealthBars", "HiddenSquad", "Numbers" })
+        {
+            Assert.True(order.IndexOf(below) < order.IndexOf("Hud"), $"{below} is drawn over the HUD: {string.Join(", ", order)}");
+        }
+    }
+
+    [Fact]
     public void The_states_follow_the_level_meter_full_then_horde_coming_then_retreat()
     {
         using var world = new RaidUiWorld().WithUi();

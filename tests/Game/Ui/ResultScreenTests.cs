@@ -121,6 +121,30 @@ public class ResultScreenTests
     }
 
     [Fact]
+    public void After_a_raid_with_losses_the_double_stays_in_place_greyed_and_only_just_take_it_credits()
+    {
+        var (world, haul, _) = Raid(units: 3);
+        using var _w = world;
+        haul.PickUp(world.Kind("wood"), 4);
+        world.Squad.Units[2].GetComponent<UnitHealth>()!.TakeDamage(10000f, Vec3.UnitZ);
+        world.Raise("OnLevelEnded");
+
+        var twice = world.Finish.doubleButton!.Object.GetComponent<Button>()!;
+        Assert.False(world.Finish.IsDoubleEarned);
+        Assert.False(twice.IsInteractable);
+        Assert.Equal(world.Finish.doubleLockedCaption, world.Finish.doubleButton.Find("Caption")!.Object.GetComponent<Text>()!.text);
+        // Its place in the timeline is kept: it still pops in before "Just take it".
+        world.Game.Step(3.5f);
+        Assert.Equal(1f, ScaleX(world.Finish.doubleButton), 2);
+
+        world.Finish.DoubleClicked();
+        Assert.Equal(10, world.Engine.Preferences.GetInt("M_Resource_wood"));
+        world.Finish.NoThanksClicked();
+        Assert.Equal(14, world.Engine.Preferences.GetInt("M_Resource_wood"));
+        Assert.Equal(1, world.Engine.Preferences.GetInt("M_Survivors_Count"));
+    }
+
+    [Fact]
     public void The_no_thanks_button_credits_once_and_a_lone_leader_saves_no_survivors()
     {
         var (world, haul, _) = Raid(units: 1);

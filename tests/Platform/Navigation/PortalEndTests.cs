@@ -20,8 +20,8 @@ public class PortalEndTests
         Array.Fill(level.CellRegion, -1);
         NavRegion[] regions =
         [
-            new(0, -21.25f, 24.5f, -20.75f, 36.5f, 0f, 0, 1),
-            new(0, -21.25f, 12.5f, -21f, 24.5f, 0f, 1, 1),
+            new(0, -21.25f, 24.5f, -20.75f, 36.5f, 0f),
+            new(0, -21.25f, 12.5f, -21f, 24.5f, 0f),
         ];
         for (var i = 0; i < regions.Length; i++)
         {
@@ -31,10 +31,10 @@ public class PortalEndTests
                 for (var x = level.CellX(r.MinX); x < level.CellX(r.MaxX); x++) level.CellRegion[z * level.Width + x] = i;
             }
         }
-        NavPortal[] portals =
+        NavPortal[][] portals =
         [
-            new(1, new Vec3(-21.25f, 0f, 24.5f), new Vec3(-21f, 0f, 24.5f)),
-            new(0, new Vec3(-21.25f, 0f, 24.5f), new Vec3(-21f, 0f, 24.5f)),
+            [new(1, new Vec3(-21.25f, 0f, 24.5f), new Vec3(-21f, 0f, 24.5f))],
+            [new(0, new Vec3(-21.25f, 0f, 24.5f), new Vec3(-21f, 0f, 24.5f))],
         ];
         return new NavMesh([level], regions, portals, cell);
     }

@@ -19,8 +19,8 @@ public abstract class UnitMovement : Component
     /// <summary>True while the stick is pushed past <see cref="INPUT_THRESHOLD"/>.</summary>
     public bool InputActive => Input.Length() > INPUT_THRESHOLD;
 
-    /// <summary>True when the agent has a path and stands within its stopping distance of the end.</summary>
-    public bool IsReachDestination => agent.HasPath && agent.RemainingDistance <= agent.stoppingDistance;
+    /// <summary>True when the agent has a path and stands within its stopping distance of the end; false without an agent.</summary>
+    public bool IsReachDestination => agent is { HasPath: true } && agent.RemainingDistance <= agent.stoppingDistance;
 
     /// <summary>Walks to <paramref name="target"/> along a path.</summary>
     public abstract void MoveTo(Vec3 target);

@@ -5,8 +5,15 @@ using Noisefall.Platform.UI;
 public sealed class ResourceType : DataAsset
 {
     public string saveId = "";
+
+    /// <summary>The kind's name as players read it (content), e.g. "Wood".</summary>
+    public string title = "";
+
     public Sprite? icon;
 
     /// <summary>The pick-up object of this kind.</summary>
     public Resource? defaultTemplate;
+
+    /// <summary>The kind's name for labels: its title, else its save id.</summary>
+    public string Title => title.Length > 0 ? title : saveId;
 }

@@ -50,6 +50,7 @@ public sealed partial class Level : IMeshPlaced
     private Squad? squad;
     private SpawnPoint? spawnPoint;
     private bool levelEnded;
+    private int hordeLeft;
 
     public Level()
     {
@@ -61,6 +62,9 @@ public sealed partial class Level : IMeshPlaced
 
     /// <summary>Horde and wave zombies still alive.</summary>
     public IReadOnlyList<Enemy> Enemies => enemies;
+
+    /// <summary>Zombies of the horde still to beat: those on their way and those alive; 0 before the horde and once it is beaten.</summary>
+    public int HordeLeft => hordeLeft;
 
     /// <summary>The wave counter: 0 for the horde, 1 and up for the final waves.</summary>
     public int Generation => generation;
@@ -142,6 +146,7 @@ public sealed partial class Level : IMeshPlaced
 
     private IEnumerator Horde(int size, int level, int wave)
     {
+        if (spawnWavesRoutine is null) hordeLeft += size;
         var spawned = 0;
         while (spawned < size)
         {
@@ -150,6 +155,7 @@ public sealed partial class Level : IMeshPlaced
             if (pointsInPlay.Count == 0)
             {
                 Engine.Log.Error($"{this}: zombiesSpawnPoints: expected at least one spawn point for the horde, found none");
+                if (spawnWavesRoutine is null) hordeLeft = Math.Max(0, hordeLeft - (size - spawned));
                 yield break;
             }
             for (var i = 0; i < count; i++) Spawn(pointsInPlay[Engine.Random.Range(0, pointsInPlay.Count)], level, wave);
@@ -194,7 +200,9 @@ public sealed partial class Level : IMeshPlaced
         var health = (UnitHealth)message.sender;
         health.OnDead -= onZombieDead;
         enemies.Remove(health.GetComponent<Enemy>()!);
+        if (spawnWavesRoutine is null && hordeLeft > 0) hordeLeft--;
         if (enemies.Count > 0 || spawnWavesRoutine is not null) return;
+        hordeLeft = 0;
         LogPhase("the horde is beaten; the way home is open");
         OnHordeDefeated?.Invoke();
         if (spawnPoint is not null) spawnPoint.IsReturningToBase = true;

@@ -4,8 +4,9 @@ using Noisefall.Platform.Scenes;
 /// <summary>
 /// The player's squad. The stick steers the leader (entry 0 of <see cref="Units"/>); the followers
 /// keep a ring formation around it, steering straight at their slots while near and walking a path
-/// once they fall <see cref="unitCatchingDistance"/> behind. The squad's own object stands where
-/// the leader stands, so the camera and the zombies follow it.
+/// once they fall <see cref="unitCatchingDistance"/> behind, or once steering gets them nowhere (a
+/// wall or a container between them and their slot). The squad's own object stands where the leader
+/// stands, so the camera and the zombies follow it.
 /// </summary>
 public sealed class Squad : Component, IInputReceiver
 {
@@ -19,9 +20,14 @@ public sealed class Squad : Component, IInputReceiver
     public float unitCatchingDistance = 5f;
     private readonly List<InteractivePointDetection> interactivePointDetections = [];
     private readonly List<bool> caughtUpSquad = [];
+    private readonly List<FollowerProgress> progress = [];
     private bool isMoving;
+    private int lost;
 
     public IReadOnlyList<UnitMovement> Units => units;
+
+    /// <summary>Survivors of the squad who died in this raid (the leader included).</summary>
+    public int LostCount => lost;
 
     /// <summary>True while the player steers.</summary>
     public bool IsMoving => isMoving;
@@ -60,6 +66,7 @@ public sealed class Squad : Component, IInputReceiver
             Health(unit).OnDead += _ => RemoveUnit(movement);
             caughtUpSquad.Add(true);
             interactivePointDetections.Add(Detection(unit));
+            progress.Add(new FollowerProgress(unit));
         }
         if (units.Count > 0) Health(units[0]).OnDead += _ => OnPlayerUnitDead?.Invoke();
     }
@@ -82,23 +89,47 @@ public sealed class Squad : Component, IInputReceiver
         var detection = interactivePointDetections[index];
         var slot = leaderPosition + GetPosition(index, unitRadius);
         var toSlot = slot - follower.Transform.Position;
-        if (toSlot.Length() >= unitCatchingDistance && !caughtUpSquad[index])
+        var distance = toSlot.Length();
+        var detour = progress[index];
+        if (distance >= unitCatchingDistance && !caughtUpSquad[index])
         {
             // Fallen behind: no spot work until it is back, and a path around whatever is in the way.
-            detection.Enabled = false;
-            detection.NullTarget();
-            follower.MoveTo(slot);
+            detour.End();
+            WalkPath(follower, detection, slot);
+        }
+        else if (detour.Walking)
+        {
+            if (detour.Arrived(distance)) EndPath(index, follower, detection);
+            else follower.MoveTo(slot);
         }
         else if (!detection.Enabled)
         {
-            caughtUpSquad[index] = true;
-            detection.Enabled = true;
-            follower.StopMoving();
+            EndPath(index, follower, detection);
+        }
+        else if (detour.IsHeld(distance, Engine.Time.DeltaTime))
+        {
+            detour.Begin();
+            WalkPath(follower, detection, slot);
         }
         // Full input from half a metre out, slower nearer; ignored while the follower walks a path.
         var steer = toSlot * 2f;
         if (steer.LengthSquared() > 1f) steer = Vec3.Normalize(steer);
         follower.Input = new Vec2(steer.X, steer.Z);
+    }
+
+    private static void WalkPath(UnitMovement follower, InteractivePointDetection detection, Vec3 slot)
+    {
+        detection.Enabled = false;
+        detection.NullTarget();
+        follower.MoveTo(slot);
+    }
+
+    private void EndPath(int index, UnitMovement follower, InteractivePointDetection detection)
+    {
+        caughtUpSquad[index] = true;
+        detection.Enabled = true;
+        progress[index].End();
+        follower.StopMoving();
     }
 
     public void SetInput(Vec2 input)
@@ -123,6 +154,7 @@ public sealed class Squad : Component, IInputReceiver
         units.Add(movement);
         interactivePointDetections.Add(Detection(movement));
         caughtUpSquad.Add(true);
+        progress.Add(new FollowerProgress(movement));
         OnUnitAdd?.Invoke(unit);
     }
 
@@ -144,12 +176,14 @@ public sealed class Squad : Component, IInputReceiver
 
     private void RemoveUnit(UnitMovement unit)
     {
+        lost++;
         for (var i = 0; i < units.Count; i++)
         {
             if (units[i] != unit) continue;
             units.RemoveAt(i);
             interactivePointDetections.RemoveAt(i);
             caughtUpSquad.RemoveAt(i);
+            progress.RemoveAt(i);
         }
     }
 

@@ -43,9 +43,10 @@ internal sealed class LinkGraph
             crossings.Add(new LinkCrossing(link, start.Position, end.Position, start.Region, end.Region));
             if (link.bidirectional) crossings.Add(new LinkCrossing(link, end.Position, start.Position, end.Region, start.Region));
         }
-        firstOfRegion = new int[mesh.Regions.Length];
+        // Kept between joins: a mesh changed by an obstacle joins its links again without allocating.
+        if (firstOfRegion.Length < mesh.Regions.Length) firstOfRegion = new int[mesh.Regions.Length];
         Array.Fill(firstOfRegion, -1);
-        nextOfRegion = new int[crossings.Count];
+        if (nextOfRegion.Length < crossings.Count) nextOfRegion = new int[crossings.Count];
         for (var i = crossings.Count - 1; i >= 0; i--)
         {
             var from = crossings[i].FromRegion;

@@ -1,22 +1,62 @@
 namespace Noisefall.Platform.Navigation.Internal;
 
 /// <summary>
-/// One walkable level: a grid over the x–z plane whose cells name the region (rectangle) they belong
-/// to, or -1 where nothing can stand. Surfaces whose tops lie within a step of each other share a level.
+/// One walkable level: a grid over the x–z plane. Per cell it keeps the height of the walkable top
+/// under it (NaN where there is none), how many obstacles stand in the way there, whether an agent
+/// may stand there (clear of every edge and obstacle by its radius) and the region (rectangle) it
+/// belongs to, or -1. Surfaces whose tops lie within a step of each other share a level. The grid is
+/// cut in square tiles; no region crosses a tile's border, so a change re-cuts only the tiles it touches.
 /// </summary>
-internal sealed class NavLevel(float originX, float originZ, int width, int depth, float cellSize)
+internal sealed class NavLevel
 {
-    public float OriginX { get; } = originX;
+    public NavLevel(float originX, float originZ, int width, int depth, float cellSize, int tileCells = 48)
+    {
+        OriginX = originX;
+        OriginZ = originZ;
+        Width = width;
+        Depth = depth;
+        CellSize = cellSize;
+        TileCells = Math.Max(1, tileCells);
+        TilesX = (width + TileCells - 1) / TileCells;
+        TilesZ = (depth + TileCells - 1) / TileCells;
+        CellRegion = new int[width * depth];
+        Heights = new float[width * depth];
+        Array.Fill(Heights, float.NaN);
+        Blockers = new int[width * depth];
+        Standable = new bool[width * depth];
+        TileRegions = new List<int>[TilesX * TilesZ];
+        for (var i = 0; i < TileRegions.Length; i++) TileRegions[i] = [];
+    }
 
-    public float OriginZ { get; } = originZ;
+    public float OriginX { get; }
 
-    public int Width { get; } = width;
+    public float OriginZ { get; }
 
-    public int Depth { get; } = depth;
+    public int Width { get; }
 
-    public float CellSize { get; } = cellSize;
+    public int Depth { get; }
 
-    public int[] CellRegion { get; } = new int[width * depth];
+    public float CellSize { get; }
+
+    public int TileCells { get; }
+
+    public int TilesX { get; }
+
+    public int TilesZ { get; }
+
+    public int[] CellRegion { get; }
+
+    /// <summary>Height of the walkable top under each cell; NaN where there is none.</summary>
+    public float[] Heights { get; }
+
+    /// <summary>Number of obstacles in an agent's way in each cell.</summary>
+    public int[] Blockers { get; }
+
+    /// <summary>Cells where an agent's centre may stand.</summary>
+    public bool[] Standable { get; }
+
+    /// <summary>The regions cut in each tile (index tz · TilesX + tx).</summary>
+    public List<int>[] TileRegions { get; }
 
     public int CellX(float x) => (int)MathF.Floor((x - OriginX) / CellSize);
 
@@ -25,12 +65,17 @@ internal sealed class NavLevel(float originX, float originZ, int width, int dept
     public bool Inside(int x, int z) => x >= 0 && z >= 0 && x < Width && z < Depth;
 
     public int RegionAt(int x, int z) => Inside(x, z) ? CellRegion[z * Width + x] : -1;
+
+    /// <summary>Neither walkable nor blocked: no top, or an obstacle in the way.</summary>
+    public bool IsOpen(int cell) => !float.IsNaN(Heights[cell]) && Blockers[cell] == 0;
 }
 
-/// <summary>A convex piece of the mesh: an axis-aligned rectangle of cells at one height.</summary>
-internal readonly record struct NavRegion(int Level, float MinX, float MinZ, float MaxX, float MaxZ, float Y, int FirstEdge, int EdgeCount)
+/// <summary>A convex piece of the mesh: an axis-aligned rectangle of cells at one height. Level −1 marks a slot no region uses.</summary>
+internal readonly record struct NavRegion(int Level, float MinX, float MinZ, float MaxX, float MaxZ, float Y)
 {
     public Vec3 Center => new((MinX + MaxX) * 0.5f, Y, (MinZ + MaxZ) * 0.5f);
+
+    public bool IsUsed => Level >= 0;
 
     public bool Contains(float x, float z) => x >= MinX && x <= MaxX && z >= MinZ && z <= MaxZ;
 
@@ -45,6 +90,9 @@ internal readonly record struct NavRegion(int Level, float MinX, float MinZ, flo
     }
 }
 
+/// <summary>The cells a region covers on its level: [MinX, MaxX) × [MinZ, MaxZ).</summary>
+internal readonly record struct CellRect(int MinX, int MinZ, int MaxX, int MaxZ);
+
 /// <summary>The shared border of two neighbouring regions, from <see cref="A"/> to <see cref="B"/>.</summary>
 internal readonly record struct NavPortal(int To, Vec3 A, Vec3 B);
 
@@ -53,38 +101,90 @@ internal readonly record struct NavPoint(int Region, Vec3 Position);
 
 /// <summary>
 /// The navigation mesh: levels of walkable cells cut into rectangular regions, and the portals
-/// between neighbouring regions. Built once per scene; immutable afterwards.
+/// between neighbouring regions. Regions live in slots: a re-cut tile frees its slots and takes
+/// free ones again, so the ids of regions elsewhere never change.
 /// </summary>
 internal sealed class NavMesh
 {
-    public static readonly NavMesh Empty = new([], [], [], 0.25f);
-
     /// <summary>A mover this close to a region's corner or a portal's end counts as standing on it.</summary>
     public const float CornerSlack = 0.02f;
 
     // A walk over the mesh gives up after crossing this many regions (long sight lines over thin ones).
     private const int MaxCrossings = 64;
 
-    public NavMesh(NavLevel[] levels, NavRegion[] regions, NavPortal[] portals, float cellSize)
+    private readonly Stack<int> freeSlots = new();
+    private NavRegion[] regions = [];
+    private CellRect[] cells = [];
+    private List<NavPortal>[] portals = [];
+    private int slotCount;
+
+    public NavMesh(NavLevel[] levels, float cellSize)
     {
         Levels = levels;
-        Regions = regions;
-        Portals = portals;
         CellSize = cellSize;
     }
 
+    /// <summary>A mesh with the given regions and, per region, its portals (regions' cells are already marked on the levels).</summary>
+    public NavMesh(NavLevel[] levels, NavRegion[] regions, NavPortal[][] portals, float cellSize)
+        : this(levels, cellSize)
+    {
+        for (var i = 0; i < regions.Length; i++)
+        {
+            var r = regions[i];
+            var level = levels[r.Level];
+            var id = AddRegion(r, new CellRect(level.CellX(r.MinX), level.CellZ(r.MinZ), level.CellX(r.MaxX), level.CellZ(r.MaxZ)));
+            PortalList(id).AddRange(portals[i]);
+        }
+    }
+
+    public static NavMesh Empty => new([], 0.25f);
+
     public NavLevel[] Levels { get; }
 
-    public NavRegion[] Regions { get; }
+    /// <summary>Every region slot (see <see cref="NavRegion.IsUsed"/>); ids index it.</summary>
+    public ReadOnlySpan<NavRegion> Regions => regions.AsSpan(0, slotCount);
 
-    public NavPortal[] Portals { get; }
+    /// <summary>Number of regions in use.</summary>
+    public int RegionCount => slotCount - freeSlots.Count;
 
     public float CellSize { get; }
 
-    public ReadOnlySpan<NavPortal> PortalsOf(int region)
+    public ReadOnlySpan<NavPortal> PortalsOf(int region) => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(portals[region]);
+
+    public CellRect CellsOf(int region) => cells[region];
+
+    public List<NavPortal> PortalList(int region) => portals[region];
+
+    public int AddRegion(NavRegion region, CellRect rect)
     {
-        var r = Regions[region];
-        return Portals.AsSpan(r.FirstEdge, r.EdgeCount);
+        int id;
+        if (freeSlots.Count > 0)
+        {
+            id = freeSlots.Pop();
+        }
+        else
+        {
+            id = slotCount++;
+            if (id == regions.Length)
+            {
+                var size = Math.Max(64, regions.Length * 2);
+                Array.Resize(ref regions, size);
+                Array.Resize(ref cells, size);
+                Array.Resize(ref portals, size);
+            }
+            portals[id] ??= [];
+        }
+        regions[id] = region;
+        cells[id] = rect;
+        portals[id].Clear();
+        return id;
+    }
+
+    public void RemoveRegion(int id)
+    {
+        regions[id] = regions[id] with { Level = -1 };
+        portals[id].Clear();
+        freeSlots.Push(id);
     }
 
     /// <summary>
