@@ -48,7 +48,7 @@ public static class GameLauncher
         });
         new ContentLibrary(contentRoot, GameAssemblies).Attach(engine);
         LaunchHooks.Run(engine, GameAssemblies);
-        engine.Scenes.LoadNow(options.Scene);
+        engine.Scenes.LoadNow(options.FirstScene);
         return engine;
     }
 }

@@ -3,18 +3,24 @@ namespace Noisefall;
 /// <summary>What the command line asked for.</summary>
 public sealed record LaunchOptions
 {
-    public const string DefaultScene = "scenes/Loader";
+    /// <summary>Where a game without --scene starts: the title screen, unless nobody is there to see it.</summary>
+    public const string DefaultScene = "scenes/Title";
+
+    /// <summary>Where a headless or autoplay run without --scene starts, as the title screen's Continue does.</summary>
+    public const string LoaderScene = "scenes/Loader";
 
     public bool Headless { get; init; }
     public int? Frames { get; init; }
     public float? Seconds { get; init; }
-    public string Scene { get; init; } = DefaultScene;
+    /// <summary>The scene --scene names, or none.</summary>
+    public string? Scene { get; init; }
     public string? ContentFolder { get; init; }
     public ulong Seed { get; init; } = 1;
     public string? ScreenshotPath { get; init; }
     public bool Autoplay { get; init; }
-    public int Width { get; init; } = 1280;
-    public int Height { get; init; } = 720;
+    /// <summary>The window size --width and --height ask for; none leaves it to the settings.</summary>
+    public int? Width { get; init; }
+    public int? Height { get; init; }
     public bool Fullscreen { get; init; }
     public bool Dev { get; init; }
     public string? DataFolder { get; init; }
@@ -22,6 +28,9 @@ public sealed record LaunchOptions
 
     /// <summary>Scenes to check instead of playing: none for a game, empty for every scene of the content.</summary>
     public IReadOnlyList<string>? Check { get; init; }
+
+    /// <summary>The scene the game opens with: --scene, else the loader for a bot or a headless run, else the title screen.</summary>
+    public string FirstScene => Scene ?? (Autoplay || Headless ? LoaderScene : DefaultScene);
 
     /// <summary>Reads <paramref name="args"/>; throws <see cref="LaunchOptionsException"/> with a message for the player.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args) => CommandLine.Parse(args);

@@ -1,3 +1,4 @@
+using Noisefall.Platform;
 using Noisefall.Platform.Hosting;
 using Noisefall.Platform.Raylib;
 using Noisefall.Platform.Raylib.Window;
@@ -55,10 +56,11 @@ public static class Program
             return engine.ExitCode;
         }
         // The window shows a broken scene's problems itself, so it opens either way.
+        var size = WindowFromCommandLine(engine, options);
         var host = new DesktopHost(engine, new DesktopOptions
         {
-            Width = options.Width,
-            Height = options.Height,
+            Width = size.Width,
+            Height = size.Height,
             Fullscreen = options.Fullscreen,
             HomeScene = LaunchOptions.DefaultScene,
             ScreenshotPath = options.ScreenshotPath,
@@ -71,5 +73,17 @@ public static class Program
             navigationLines.Refresh();
             autoplay?.BeforeFrame();
         });
+    }
+
+    // --width, --height and --fullscreen win over the settings for this run; the settings are not changed.
+    private static WindowSize WindowFromCommandLine(Engine engine, LaunchOptions options)
+    {
+        var wanted = engine.Window;
+        if (options.Width is not null || options.Height is not null)
+        {
+            var current = wanted.Size ?? wanted.DesktopSize ?? WindowSettings.DefaultSize;
+            wanted.Size = new WindowSize(options.Width ?? current.Width, options.Height ?? current.Height);
+        }
+        return wanted.Size ?? WindowSettings.DefaultSize;
     }
 }

@@ -9,7 +9,8 @@ namespace Noisefall.Platform.Raylib;
 /// Runs a game in a desktop window. Each frame: the devices' state goes into the engine's input,
 /// the engine runs one frame of the time that passed (at most 0.1 s), and the host draws the
 /// render world and then the overlays. No audio device is opened, so nothing about sound can
-/// stop the game. Developer keys (with <see cref="EngineOptions.DevMode"/>): F3 frame times, F4
+/// stop the game. The window follows <see cref="Engine.Window"/> (fullscreen, size, the
+/// frame-time panel). Developer keys (with <see cref="EngineOptions.DevMode"/>): F3 frame times, F4
 /// debug lines; F11 or Alt+Enter switch fullscreen always.
 /// </summary>
 public sealed class DesktopHost
@@ -21,6 +22,7 @@ public sealed class DesktopHost
         Engine = engine;
         Options = options ?? new DesktopOptions();
         Overlays = [new UiOverlay(engine), new CornerLabel(engine, Options.Title)];
+        if (Options.Fullscreen) engine.Window.Fullscreen = true;
     }
 
     public Engine Engine { get; }

@@ -42,7 +42,7 @@ internal sealed class WindowSession : IDisposable
     {
         // Before the window opens: Mesa's first buffers already come from the tuned heap.
         NativeAllocator.Tune();
-        var window = GameWindow.Open(host.Options);
+        var window = GameWindow.Open(host.Options, host.Engine.Window);
         SceneRenderer? scene = null;
         try
         {
@@ -68,6 +68,9 @@ internal sealed class WindowSession : IDisposable
         var started = Stopwatch.GetTimestamp();
         var engine = host.Engine;
         HandleHostKeys();
+        engine.Window.DesktopSize = GameWindow.DesktopSize;
+        window.Follow(engine.Window);
+        stats.Visible = engine.Window.ShowFrameTimes;
         var screen = window.Size;
         InputReader.Read(engine.Input, screen);
         errors.HandleInput(engine.Input);
@@ -105,9 +108,10 @@ internal sealed class WindowSession : IDisposable
     private void HandleHostKeys()
     {
         var altDown = RaylibApi.IsKeyDown(KeyboardKey.LeftAlt) || RaylibApi.IsKeyDown(KeyboardKey.RightAlt);
-        if (RaylibApi.IsKeyPressed(KeyboardKey.F11) || (altDown && RaylibApi.IsKeyPressed(KeyboardKey.Enter))) window.ToggleFullscreen();
+        var wanted = host.Engine.Window;
+        if (RaylibApi.IsKeyPressed(KeyboardKey.F11) || (altDown && RaylibApi.IsKeyPressed(KeyboardKey.Enter))) wanted.SwitchFullscreen();
         if (!host.Engine.Options.DevMode) return;
-        if (RaylibApi.IsKeyPressed(KeyboardKey.F3)) stats.Visible = !stats.Visible;
+        if (RaylibApi.IsKeyPressed(KeyboardKey.F3)) wanted.ShowFrameTimes = !wanted.ShowFrameTimes;
         if (RaylibApi.IsKeyPressed(KeyboardKey.F4)) host.DebugLines.Visible = !host.DebugLines.Visible;
     }
 

@@ -1,6 +1,7 @@
 using Noisefall.Platform.Animation;
 using Noisefall.Platform.Content;
 using Noisefall.Platform.Effects;
+using Noisefall.Platform.Hosting;
 using Noisefall.Platform.Input;
 using Noisefall.Platform.Logging;
 using Noisefall.Platform.Navigation;
@@ -134,6 +135,9 @@ public sealed class Engine : IDisposable
 
     /// <summary>Particle bursts.</summary>
     public EffectsSystem Effects { get; }
+
+    /// <summary>How the game wants its window shown (a headless run ignores it).</summary>
+    public WindowSettings Window { get; } = new();
 
     /// <summary>The content library scenes, templates and assets come from, once one is attached.</summary>
     public ContentLibrary? Content { get; internal set; }

@@ -9,15 +9,18 @@ public sealed class AppWindowTests : IDisposable
     public void Dispose() => Directory.Delete(data, recursive: true);
 
     [SkippableFact]
-    public void A_new_game_opens_on_the_lit_tutorial_and_writes_its_screenshot()
+    public void A_start_opens_the_lit_title_screen_in_the_window_size_of_the_settings_and_writes_its_screenshot()
     {
         WindowCollection.SkipWithoutWindow();
         var shot = Path.Combine(data, "shot.png");
+        File.WriteAllText(Path.Combine(data, "preferences.json"), """{ "version": 1, "strings": { "S_WindowSize": "960x540" } }""");
 
         var exitCode = Program.Main(["--frames", "60", "--screenshot", shot, "--data-dir", data]);
 
         Assert.Equal(0, exitCode);
-        var colours = PngImage.Load(shot).DistinctColours();
+        var image = PngImage.Load(shot);
+        Assert.Equal((960, 540), (image.Width, image.Height));
+        var colours = image.DistinctColours();
         Assert.True(colours > 300, $"only {colours} distinct colours: not a rendered scene");
         Assert.Contains("Service Added : GameFramework.Core.BinaryStorageService", File.ReadAllText(Path.Combine(data, "noisefall.log")));
     }

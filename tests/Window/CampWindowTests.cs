@@ -44,7 +44,7 @@ public sealed class CampWindowTests : IDisposable
         File.WriteAllText(Path.Combine(folder, "preferences.json"), prefs.ToJsonString());
         var shot = Path.Combine(folder, "camp.png");
 
-        Assert.Equal(0, Program.Main(["--frames", "60", "--screenshot", shot, "--data-dir", folder]));
+        Assert.Equal(0, Program.Main(["--frames", "60", "--screenshot", shot, "--data-dir", folder, "--scene", "scenes/Loader"]));
         Assert.DoesNotContain("could not be read", File.ReadAllText(Path.Combine(folder, "noisefall.log")));
         return PngImage.Load(shot);
     }

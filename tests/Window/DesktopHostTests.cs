@@ -1,4 +1,5 @@
 using Noisefall.Platform;
+using Noisefall.Platform.Hosting;
 using Noisefall.Platform.Raylib;
 using Noisefall.Platform.Rendering;
 using Noisefall.Platform.Scenes;
@@ -144,6 +145,26 @@ public class DesktopHostTests
         Assert.Equal(0, exitCode);
         var image = PngImage.Load(path);
         Assert.Equal((640, 360), (image.Width, image.Height));
+    }
+
+    [SkippableFact]
+    public void The_window_takes_the_size_the_game_asks_for_while_it_runs()
+    {
+        WindowCollection.SkipWithoutWindow();
+        using var engine = TestScenes.NewEngine();
+        TestScenes.BuildYard();
+        var path = ShotPath("resized");
+        var frames = 0;
+
+        var exitCode = new DesktopHost(engine, new DesktopOptions { ScreenshotPath = path, MaxFrames = 6, Width = 640, Height = 360 }).Run(() =>
+        {
+            if (++frames == 2) engine.Window.Size = new WindowSize(800, 450);
+        });
+
+        Assert.Equal(0, exitCode);
+        var image = PngImage.Load(path);
+        Assert.Equal((800, 450), (image.Width, image.Height));
+        Assert.Equal(new Vec2(800, 450), engine.Input.ScreenSize);
     }
 
     private sealed class FailingSource(IReadOnlyList<string> problems) : ISceneSource

@@ -10,7 +10,18 @@ internal static class InputReader
     private const float StickDeadZone = 0.15f;
     private const int FirstGamepad = 0;
 
-    /// <summary>Keys, pointer (y flipped to a bottom-left origin), the first gamepad's left stick and the screen size.</summary>
+    private static readonly (PadButton Game, GamepadButton Device)[] PadPairs =
+    [
+        (PadButton.FaceDown, GamepadButton.RightFaceDown),
+        (PadButton.FaceRight, GamepadButton.RightFaceRight),
+        (PadButton.DpadUp, GamepadButton.LeftFaceUp),
+        (PadButton.DpadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DpadLeft, GamepadButton.LeftFaceLeft),
+        (PadButton.DpadRight, GamepadButton.LeftFaceRight),
+        (PadButton.Start, GamepadButton.MiddleRight),
+    ];
+
+    /// <summary>Keys, pointer (y flipped to a bottom-left origin), the first gamepad's left stick and buttons, and the screen size.</summary>
     public static void Read(InputState input, Vec2 screenSize)
     {
         foreach (var (key, device) in KeyMap.Pairs) input.SetKey(key, RaylibApi.IsKeyDown(device));
@@ -23,6 +34,8 @@ internal static class InputReader
                 RaylibApi.GetGamepadAxisMovement(FirstGamepad, GamepadAxis.LeftX),
                 -RaylibApi.GetGamepadAxisMovement(FirstGamepad, GamepadAxis.LeftY)))
             : Vec2.Zero;
+        var pad = RaylibApi.IsGamepadAvailable(FirstGamepad);
+        foreach (var (button, device) in PadPairs) input.SetPad(button, pad && RaylibApi.IsGamepadButtonDown(FirstGamepad, device));
         input.ScreenSize = screenSize;
     }
 

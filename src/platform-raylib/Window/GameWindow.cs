@@ -1,3 +1,4 @@
+using Noisefall.Platform.Hosting;
 using Raylib_cs;
 
 namespace Noisefall.Platform.Raylib.Window;
@@ -10,24 +11,34 @@ internal sealed class GameWindow : IDisposable
     private const int OpenAttempts = 3;
     private static readonly TimeSpan RetryPause = TimeSpan.FromMilliseconds(300);
 
-    private GameWindow()
+    private bool fullscreen;
+    private WindowSize? followedSize;
+    private bool sizeFollowed;
+
+    private GameWindow(WindowSize? sizeAtOpen)
     {
+        followedSize = sizeAtOpen;
+        sizeFollowed = sizeAtOpen is not null;
     }
 
-    /// <summary>Opens the window; throws <see cref="WindowUnavailableException"/> when there is no display or no OpenGL 3.3.</summary>
-    public static GameWindow Open(DesktopOptions options)
+    /// <summary>
+    /// Opens the window at the options' size; throws <see cref="WindowUnavailableException"/> when
+    /// there is no display or no OpenGL 3.3. <paramref name="wanted"/> is what the game asks for
+    /// now: its size counts as met by the opened window (so the options decide), unless it asks
+    /// for the desktop's size.
+    /// </summary>
+    public static GameWindow Open(DesktopOptions options, WindowSettings wanted)
     {
         if (WindowRequirements.MissingHere() is { } missing) throw new WindowUnavailableException(missing);
         GlLibraries.KeepLoaded();
         RaylibApi.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!TryInit(options)) throw new WindowUnavailableException(WindowRequirements.Refused());
-        var window = new GameWindow();
+        var window = new GameWindow(wanted.Size);
         // Escape is a game key (menus), not a way out of the window.
         RaylibApi.SetExitKey(KeyboardKey.Null);
         RaylibApi.SetWindowMinSize(MinWidth, MinHeight);
         // The host paces frames itself, so it can tell work time from waiting.
         RaylibApi.SetTargetFPS(0);
-        if (options.Fullscreen) window.ToggleFullscreen();
         return window;
     }
 
@@ -52,7 +63,33 @@ internal sealed class GameWindow : IDisposable
     public bool CloseRequested => RaylibApi.WindowShouldClose();
 
     /// <summary>Switches between the window and a borderless window covering the monitor.</summary>
-    public void ToggleFullscreen() => RaylibApi.ToggleBorderlessWindowed();
+    private void ToggleFullscreen()
+    {
+        RaylibApi.ToggleBorderlessWindowed();
+        fullscreen = !fullscreen;
+    }
+
+    /// <summary>The monitor's size in pixels.</summary>
+    public static WindowSize DesktopSize
+    {
+        get
+        {
+            var monitor = RaylibApi.GetCurrentMonitor();
+            return new WindowSize(RaylibApi.GetMonitorWidth(monitor), RaylibApi.GetMonitorHeight(monitor));
+        }
+    }
+
+    /// <summary>Follows what the game asks for: fullscreen or not, and the window's size (none: the desktop's).</summary>
+    public void Follow(WindowSettings wanted)
+    {
+        if (wanted.Fullscreen != fullscreen) ToggleFullscreen();
+        if (fullscreen || (sizeFollowed && wanted.Size == followedSize)) return;
+        var size = wanted.Size ?? DesktopSize;
+        followedSize = wanted.Size;
+        sizeFollowed = true;
+        RaylibApi.SetWindowSize(Math.Max(size.Width, MinWidth), Math.Max(size.Height, MinHeight));
+        if (wanted.Size is null) RaylibApi.SetWindowPosition(0, 0);
+    }
 
     public void Dispose() => RaylibApi.CloseWindow();
 }

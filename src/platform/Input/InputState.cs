@@ -11,6 +11,9 @@ public sealed class InputState
     private readonly bool[] down = new bool[KeyCount];
     private readonly bool[] pressed = new bool[KeyCount];
     private readonly bool[] released = new bool[KeyCount];
+    private static readonly int PadCount = Enum.GetValues<PadButton>().Length;
+    private readonly bool[] padDown = new bool[PadCount];
+    private readonly bool[] padPressed = new bool[PadCount];
 
     /// <summary>Pointer (mouse or finger) position in screen pixels.</summary>
     public Vec2 PointerPosition { get; private set; }
@@ -35,6 +38,7 @@ public sealed class InputState
     {
         Array.Clear(pressed);
         Array.Clear(released);
+        Array.Clear(padPressed);
         PointerPressed = false;
         PointerReleased = false;
     }
@@ -56,6 +60,21 @@ public sealed class InputState
         down[i] = isDown;
         if (isDown) pressed[i] = true;
         else released[i] = true;
+    }
+
+    /// <summary>True while the gamepad's <paramref name="button"/> is held.</summary>
+    public bool IsPadDown(PadButton button) => padDown[(int)button];
+
+    /// <summary>True on the frame the gamepad's <paramref name="button"/> went down.</summary>
+    public bool IsPadPressed(PadButton button) => padPressed[(int)button];
+
+    /// <summary>Sets whether the gamepad's <paramref name="button"/> is held, recording the press when it goes down.</summary>
+    public void SetPad(PadButton button, bool isDown)
+    {
+        var i = (int)button;
+        if (padDown[i] == isDown) return;
+        padDown[i] = isDown;
+        if (isDown) padPressed[i] = true;
     }
 
     /// <summary>Presses <paramref name="key"/> for this frame only: it reads as pressed now and released next frame.</summary>

@@ -48,6 +48,9 @@ public sealed class PreferenceStore
     /// <summary>True when a write has not reached the disk yet.</summary>
     public bool HasUnsavedChanges => dirty;
 
+    /// <summary>Every key the store holds, of any kind.</summary>
+    public IEnumerable<string> Keys => values.Ints.Keys.Concat(values.Floats.Keys).Concat(values.Strings.Keys);
+
     /// <summary>True when <paramref name="key"/> holds a value.</summary>
     public bool HasKey(string key) => values.Ints.ContainsKey(key) || values.Floats.ContainsKey(key) || values.Strings.ContainsKey(key) || pendingStrings.ContainsKey(key);
 

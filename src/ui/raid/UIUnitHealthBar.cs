@@ -96,6 +96,6 @@ public sealed class UIUnitHealthBar : Component
         }
         // A shake ends on its start; finishing the last one first keeps quick hits from walking the bar away.
         Engine.Tweens.Kill(barTransform, complete: true);
-        barTransform.TweenShakePosition(SHAKE_DURATION, SHAKE_STRENGTH, SHAKE_VIBRATO, SHAKE_RANDOMNESS, fadeOut: true);
+        barTransform.TweenShakePosition(SHAKE_DURATION, SHAKE_STRENGTH * GameSettings.ShakeStrength(Engine.Preferences), SHAKE_VIBRATO, SHAKE_RANDOMNESS, fadeOut: true);
     }
 }

@@ -149,6 +149,28 @@ public class ComboAndHealthBarTests
         Assert.Equal(Vec3.Zero, bar.barTransform!.LocalPosition);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_hit_shakes_the_bar_and_the_reduce_shaking_setting_keeps_it_to_a_fifth(bool reduced)
+    {
+        var (world, unit, bar) = Hurtable();
+        using var _w = world;
+        world.Engine.Preferences.SetInt(GameSettings.REDUCE_SHAKE_KEY, reduced ? 1 : 0);
+
+        unit.GetComponent<UnitHealth>()!.TakeDamage(10f, Vec3.UnitZ);
+        var widest = 0f;
+        for (var i = 0; i < 12; i++)
+        {
+            world.Game.Frames();
+            widest = MathF.Max(widest, bar.barTransform!.LocalPosition.Length());
+        }
+
+        // The strongest shake reaches 30 reference pixels; a fifth of it stays under 6.
+        if (reduced) Assert.InRange(widest, 0.5f, 6.01f);
+        else Assert.InRange(widest, 6.5f, 30.01f);
+    }
+
     [Fact]
     public void The_bar_follows_its_unit_on_screen()
     {

@@ -1,0 +1,164 @@
+using Noisefall.Platform.Hosting;
+using Noisefall.Platform.Input;
+using Noisefall.Platform.Logging;
+using Noisefall.Platform.UI;
+using Noisefall.Tests.Platform.UI;
+using Noisefall.Tests.Support;
+
+namespace Noisefall.Tests.Game.Front;
+
+/// <summary>The settings page: each change lands in the store, takes effect at once and is there after a restart; damaged values read as defaults.</summary>
+public sealed class SettingsTests : IDisposable
+{
+    private readonly string data = Directory.CreateTempSubdirectory("noisefall-settings-").FullName;
+
+    public void Dispose() => Directory.Delete(data, recursive: true);
+
+    private static MenuButton Row(TitleMenu menu, string label) => menu.SettingsPage!.Buttons.Single(b => b.Caption.text == label);
+
+    private static void OpenSettings(TestGame game)
+    {
+        game.Click(game.Title().SettingsButton!);
+        Assert.Same(game.Title().SettingsPage, game.Title().Navigator.Current);
+    }
+
+    [Fact]
+    public void A_first_start_has_the_defaults_and_the_window_opens_as_they_say()
+    {
+        using var game = new TestGame(data);
+        SettingsAtLaunch.Apply(game.Engine);
+
+        var settings = GameSettings.Read(game.Engine.Preferences, game.Engine.Log);
+        Assert.Equal((0.8f, 0.6f, 1f), (settings.MasterVolume, settings.MusicVolume, settings.EffectsVolume));
+        Assert.False(game.Engine.Window.Fullscreen);
+        Assert.Equal(new WindowSize(1280, 720), game.Engine.Window.Size);
+        Assert.False(game.Engine.Window.ShowFrameTimes);
+        Assert.Equal(1f, GameSettings.ShakeStrength(game.Engine.Preferences));
+    }
+
+    [Fact]
+    public void Keys_alone_change_every_setting_which_takes_effect_at_once_and_survives_a_restart()
+    {
+        using (var game = MenuDriver.TitleScreen(data))
+        {
+            OpenSettings(game);
+            var menu = game.Title();
+            game.Key(Key.Left); // master 80 → 70 %
+            game.Key(Key.Down);
+            game.Key(Key.Right); // music 60 → 70 %
+            game.Key(Key.Down);
+            for (var i = 0; i < 12; i++) game.Key(Key.Left); // effects down to 0 %, no further
+            game.Key(Key.Down);
+            game.Key(Key.Right); // fullscreen on
+            Assert.True(game.Engine.Window.Fullscreen);
+            game.Key(Key.Down);
+            for (var i = 0; i < 6; i++) game.Key(Key.D); // window size: past the largest to "as the desktop"
+            Assert.Null(game.Engine.Window.Size);
+            Assert.Equal("As the desktop", Row(menu, "Window size").Value!.text);
+            game.Key(Key.Down);
+            game.Key(Key.Enter); // frame times on: Enter goes round
+            Assert.True(game.Engine.Window.ShowFrameTimes);
+            game.Key(Key.Down);
+            game.Key(Key.Right); // reduce shaking
+            Assert.Equal(GameSettings.REDUCED_SHAKE, GameSettings.ShakeStrength(game.Engine.Preferences));
+            Assert.Equal("70 %", Row(menu, "Master volume").Value!.text);
+            Assert.Equal("0 %", Row(menu, "Effects volume").Value!.text);
+        }
+
+        using var restarted = new TestGame(data);
+        SettingsAtLaunch.Apply(restarted.Engine);
+        var store = restarted.Engine.Preferences;
+        Assert.Equal(0.7f, store.GetFloat(GameSettings.MASTER_VOLUME_KEY), 4);
+        Assert.Equal(0.7f, store.GetFloat(GameSettings.MUSIC_VOLUME_KEY), 4);
+        Assert.Equal(0f, store.GetFloat(GameSettings.EFFECTS_VOLUME_KEY), 4);
+        Assert.True(restarted.Engine.Window.Fullscreen);
+        Assert.Null(restarted.Engine.Window.Size);
+        Assert.True(restarted.Engine.Window.ShowFrameTimes);
+        Assert.Equal(GameSettings.REDUCED_SHAKE, GameSettings.ShakeStrength(store));
+    }
+
+    [Fact]
+    public void The_pointer_goes_round_a_row_with_a_click_and_steps_it_with_the_arrows_at_its_ends()
+    {
+        using var game = MenuDriver.TitleScreen(data);
+        OpenSettings(game);
+        var menu = game.Title();
+        var size = Row(menu, "Window size");
+
+        game.Click(size);
+        Assert.Equal(new WindowSize(1600, 900), game.Engine.Window.Size);
+        Assert.Same(size, menu.Navigator.Focused);
+        game.Key(Key.Right);
+        Assert.Equal(new WindowSize(1920, 1080), game.Engine.Window.Size);
+        game.Key(Key.Left);
+        // The left arrow of a row sits level with it, left of it.
+        var left = menu.SettingsPage!.Transform.Children
+            .Where(c => c.Object.Name == "Arrow")
+            .Select(c => c.Object.GetComponent<RectTransform>()!.ScreenPosition)
+            .Single(p => MathF.Abs(p.Y - size.Object.GetComponent<RectTransform>()!.ScreenPosition.Y) < 1f && p.X < size.Object.GetComponent<RectTransform>()!.ScreenPosition.X);
+        game.Tap(left);
+        Assert.Equal(new WindowSize(1280, 720), game.Engine.Window.Size);
+        game.Tap(left);
+        Assert.Equal(new WindowSize(1280, 720), game.Engine.Window.Size);
+
+        var master = Row(menu, "Master volume");
+        game.Click(master);
+        game.Click(master);
+        game.Click(master);
+        Assert.Equal("0 %", master.Value!.text);
+        Assert.Equal("1280x720", game.Engine.Preferences.GetString(GameSettings.WINDOW_SIZE_KEY));
+    }
+
+    [Fact]
+    public void The_fullscreen_key_is_kept_as_the_setting_for_the_next_start()
+    {
+        using (var game = new TestGame(data))
+        {
+            SettingsAtLaunch.Apply(game.Engine);
+            game.Engine.Window.SwitchFullscreen();
+            Assert.True(game.Engine.Window.Fullscreen);
+        }
+
+        using var restarted = new TestGame(data);
+        SettingsAtLaunch.Apply(restarted.Engine);
+        Assert.True(restarted.Engine.Window.Fullscreen);
+    }
+
+    [Theory]
+    [InlineData(GameSettings.MASTER_VOLUME_KEY, "float", "1.5")]
+    [InlineData(GameSettings.MUSIC_VOLUME_KEY, "float", "-0.2")]
+    [InlineData(GameSettings.EFFECTS_VOLUME_KEY, "string", "loud")]
+    [InlineData(GameSettings.FULLSCREEN_KEY, "int", "2")]
+    [InlineData(GameSettings.FULLSCREEN_KEY, "string", "yes")]
+    [InlineData(GameSettings.WINDOW_SIZE_KEY, "string", "huge")]
+    [InlineData(GameSettings.WINDOW_SIZE_KEY, "string", "0x720")]
+    [InlineData(GameSettings.WINDOW_SIZE_KEY, "int", "1280")]
+    [InlineData(GameSettings.FRAME_TIMES_KEY, "int", "-1")]
+    [InlineData(GameSettings.REDUCE_SHAKE_KEY, "float", "0.5")]
+    public void A_damaged_setting_reads_as_its_default_with_a_log_line_naming_it(string key, string kind, string value)
+    {
+        var section = kind + "s";
+        var json = kind == "string" ? $"\"{value}\"" : value;
+        File.WriteAllText(Path.Combine(data, "preferences.json"), $$"""{ "version": 1, "{{section}}": { "{{key}}": {{json}} } }""");
+        using var game = new TestGame(data);
+
+        var read = GameSettings.Read(game.Engine.Preferences, game.Engine.Log);
+
+        var defaults = new GameSettings();
+        Assert.Equal(
+            (defaults.MasterVolume, defaults.MusicVolume, defaults.EffectsVolume, defaults.Fullscreen, defaults.WindowSize, defaults.ShowFrameTimes, defaults.ReduceShake),
+            (read.MasterVolume, read.MusicVolume, read.EffectsVolume, read.Fullscreen, read.WindowSize, read.ShowFrameTimes, read.ReduceShake));
+        Assert.Single(game.Engine.Log.Lines, line => line.Level == LogLevel.Warning && line.Text.Contains(key, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("1280x720", 1280, 720)]
+    [InlineData("3440x1440", 3440, 1440)]
+    [InlineData("desktop", 0, 0)]
+    public void A_stored_window_size_reads_back(string text, int width, int height)
+    {
+        Assert.True(GameSettings.TryParseSize(text, out var size));
+        Assert.Equal(width == 0 ? null : new WindowSize(width, height), size);
+        Assert.Equal(text, GameSettings.SizeText(size));
+    }
+}
