@@ -24,6 +24,7 @@ internal static class CommandLine
     private static readonly Option<bool> Fullscreen = Flag("--fullscreen", "start in fullscreen");
     private static readonly Option<bool> Dev = Flag("--dev", "enable the developer keys");
     private static readonly Option<string> DataDir = Value("--data-dir", "DIR", "the player's data folder (preferences, saves, log)", NonEmpty);
+    private static readonly Option<string> AudioCapture = Value("--audio-capture", "FILE", "write the game's sound to a WAV file instead of the sound device", NonEmpty);
 
     private static readonly Option<string[]> Check = new("--check")
     {
@@ -65,6 +66,7 @@ internal static class CommandLine
             Fullscreen = result.GetValue(Fullscreen),
             Dev = result.GetValue(Dev),
             DataFolder = result.GetValue(DataDir),
+            AudioCapturePath = result.GetValue(AudioCapture),
             Check = result.GetResult(Check) is null ? null : result.GetValue(Check) ?? [],
         };
     }
@@ -83,7 +85,7 @@ internal static class CommandLine
         var root = new RootCommand("Noisefall — squad raids against the horde.");
         // The game has no use for a version flag; left in, it would start a game after printing.
         root.Options.Remove(root.Options.OfType<VersionOption>().Single());
-        foreach (var option in new Option[] { Headless, Frames, Seconds, Scene, Content, Seed, Screenshot, Autoplay, Width, Height, Fullscreen, Dev, DataDir, Check })
+        foreach (var option in new Option[] { Headless, Frames, Seconds, Scene, Content, Seed, Screenshot, Autoplay, Width, Height, Fullscreen, Dev, DataDir, AudioCapture, Check })
         {
             root.Options.Add(option);
         }

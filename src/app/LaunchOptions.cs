@@ -24,6 +24,7 @@ public sealed record LaunchOptions
     public bool Fullscreen { get; init; }
     public bool Dev { get; init; }
     public string? DataFolder { get; init; }
+    public string? AudioCapturePath { get; init; }
     public bool Help { get; init; }
 
     /// <summary>Scenes to check instead of playing: none for a game, empty for every scene of the content.</summary>

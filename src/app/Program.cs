@@ -46,6 +46,7 @@ public static class Program
         DataFolder.Prepare(dataFolder);
         using var folderLock = DataFolderLock.Acquire(dataFolder, Console.Error.WriteLine);
         using var engine = GameLauncher.Start(options, dataFolder);
+        using var capture = options.AudioCapturePath is { } capturePath ? SoundCapture.Attach(engine, capturePath) : null;
         using var autoplay = options.Autoplay ? AutoplayRun.Attach(engine, quitAfterRaid: options.Headless) : null;
         if (options.Headless)
         {

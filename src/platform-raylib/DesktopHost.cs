@@ -8,9 +8,10 @@ namespace Noisefall.Platform.Raylib;
 /// <summary>
 /// Runs a game in a desktop window. Each frame: the devices' state goes into the engine's input,
 /// the engine runs one frame of the time that passed (at most 0.1 s), and the host draws the
-/// render world and then the overlays. No audio device is opened, so nothing about sound can
-/// stop the game. The window follows <see cref="Engine.Window"/> (fullscreen, size, the
-/// frame-time panel). Developer keys (with <see cref="EngineOptions.DevMode"/>): F3 frame times, F4
+/// render world and then the overlays. Sound goes to the sound device when there is one; without
+/// one the game says so once in the log and runs silent, never failing to start. The window
+/// follows <see cref="Engine.Window"/> (fullscreen, size, the frame-time panel). Developer keys
+/// (with <see cref="EngineOptions.DevMode"/>): F3 frame times, F4
 /// debug lines; F11 or Alt+Enter switch fullscreen always.
 /// </summary>
 public sealed class DesktopHost

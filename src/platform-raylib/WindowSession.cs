@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Noisefall.Platform.Audio;
+using Noisefall.Platform.Raylib.Audio;
 using Noisefall.Platform.Raylib.Drawing;
 using Noisefall.Platform.Raylib.Input;
 using Noisefall.Platform.Raylib.Overlays;
@@ -23,9 +25,11 @@ internal sealed class WindowSession : IDisposable
     private readonly DrawContext context;
     private readonly FrameStatsOverlay stats;
     private readonly SceneErrorOverlay errors;
+    private readonly DeviceAudio? audio;
 
-    private WindowSession(DesktopHost host, FrameTimings timings, GameWindow window, SceneRenderer scene, FontSet fonts)
+    private WindowSession(DesktopHost host, FrameTimings timings, GameWindow window, SceneRenderer scene, FontSet fonts, DeviceAudio? audio)
     {
+        this.audio = audio;
         this.host = host;
         this.window = window;
         this.scene = scene;
@@ -48,7 +52,7 @@ internal sealed class WindowSession : IDisposable
         {
             scene = new SceneRenderer();
             var fonts = FontSet.Load(FontLocator.FindSansSerifBold(), host.Engine.Log);
-            return new WindowSession(host, timings, window, scene, fonts);
+            return new WindowSession(host, timings, window, scene, fonts, OpenAudio(host.Engine));
         }
         catch
         {
@@ -56,6 +60,17 @@ internal sealed class WindowSession : IDisposable
             window.Dispose();
             throw;
         }
+    }
+
+    // A game that already has somewhere to send its sound (a capture) keeps it.
+    private static DeviceAudio? OpenAudio(Engine engine)
+    {
+        if (engine.Audio.Backend is not null) return null;
+        var device = DeviceAudio.Open(engine.Log);
+        if (device is null) return null;
+        engine.Audio.Backend = new SoftwareMixer(device);
+        engine.Audio.PrepareAll();
+        return device;
     }
 
     public FrameTimings Timings { get; }
@@ -115,9 +130,14 @@ internal sealed class WindowSession : IDisposable
         if (RaylibApi.IsKeyPressed(KeyboardKey.F4)) host.DebugLines.Visible = !host.DebugLines.Visible;
     }
 
-    /// <summary>Frees the GPU resources, then closes the window.</summary>
+    /// <summary>Closes the sound device, frees the GPU resources, then closes the window.</summary>
     public void Dispose()
     {
+        if (audio is not null)
+        {
+            host.Engine.Audio.Backend = null;
+            audio.Dispose();
+        }
         textures.Dispose();
         fonts.Dispose();
         scene.Dispose();

@@ -1,4 +1,5 @@
 using Noisefall.Platform.Animation;
+using Noisefall.Platform.Audio;
 using Noisefall.Platform.Content;
 using Noisefall.Platform.Effects;
 using Noisefall.Platform.Hosting;
@@ -89,6 +90,7 @@ public sealed class Engine : IDisposable
         Animation = new AnimationSystem(Time, Rendering, Input, reportError);
         Effects = new EffectsSystem(Time, Options.Seed);
         SceneUnloading += Effects.Clear;
+        Audio = new AudioSystem(this);
     }
 
     /// <summary>The running game of this thread of execution.</summary>
@@ -136,6 +138,9 @@ public sealed class Engine : IDisposable
     /// <summary>Particle bursts.</summary>
     public EffectsSystem Effects { get; }
 
+    /// <summary>Sound effects by name, heard from the main camera, and the music.</summary>
+    public AudioSystem Audio { get; }
+
     /// <summary>How the game wants its window shown (a headless run ignores it).</summary>
     public WindowSettings Window { get; } = new();
 
@@ -179,6 +184,7 @@ public sealed class Engine : IDisposable
     /// <item>tweens; navigation agents; animation and particles;</item>
     /// <item>after-update handlers;</item>
     /// <item>end-of-frame routines;</item>
+    /// <item>sound: the voices asked for during the frame start, sounding ones follow the listener;</item>
     /// <item>housekeeping: preferences reach the disk, a requested scene load happens, input edges clear;</item>
     /// <item>the host draws.</item>
     /// </list>
@@ -210,6 +216,7 @@ public sealed class Engine : IDisposable
 
         Scenes.LateUpdates.Run(reportError);
         Routines.RunEndOfFrame();
+        Audio.Update(unscaledDelta);
 
         Preferences.Tick(Time.UnscaledDeltaTime);
         Scenes.PerformRequestedLoad();

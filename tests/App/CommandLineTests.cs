@@ -28,7 +28,7 @@ public class CommandLineTests
         [
             "--headless", "--frames", "120", "--seconds=2.5", "--scene", "scenes/raids/Raid01", "--content", "mods/x",
             "--seed", "42", "--screenshot", "s.png", "--autoplay", "--width", "1920", "--height=1080", "--fullscreen",
-            "--dev", "--data-dir", "/tmp/d",
+            "--dev", "--data-dir", "/tmp/d", "--audio-capture", "a.wav",
         ]);
         Assert.Equal(
             new LaunchOptions
@@ -46,6 +46,7 @@ public class CommandLineTests
                 Fullscreen = true,
                 Dev = true,
                 DataFolder = "/tmp/d",
+                AudioCapturePath = "a.wav",
             },
             options);
     }
@@ -66,7 +67,7 @@ public class CommandLineTests
     {
         Assert.True(LaunchOptions.Parse(["-h"]).Help);
         var usage = LaunchOptions.Usage;
-        foreach (var option in new[] { "--headless", "--frames <N>", "--seconds <S>", "--scene <PATH>", "--content <DIR>", "--seed <N>", "--screenshot <FILE>", "--autoplay", "--width <W>", "--height <H>", "--fullscreen", "--dev", "--data-dir <DIR>", "--check <SCENE...>", "--help" })
+        foreach (var option in new[] { "--headless", "--frames <N>", "--seconds <S>", "--scene <PATH>", "--content <DIR>", "--seed <N>", "--screenshot <FILE>", "--autoplay", "--width <W>", "--height <H>", "--fullscreen", "--dev", "--data-dir <DIR>", "--audio-capture <FILE>", "--check <SCENE...>", "--help" })
         {
             Assert.Contains(option, usage, StringComparison.Ordinal);
         }

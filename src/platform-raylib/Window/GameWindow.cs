@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Noisefall.Platform.Raylib.Window;
 
-/// <summary>The one native window: opened resizable, without multisampling and without an audio device.</summary>
+/// <summary>The one native window: opened resizable, without multisampling.</summary>
 internal sealed class GameWindow : IDisposable
 {
     private const int MinWidth = 320;

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Noisefall.Platform.Audio;
 using Noisefall.Platform.Rendering;
 using Noisefall.Platform.Scenes;
 
@@ -9,7 +10,7 @@ namespace Noisefall.Platform.UI;
 /// and then the <see cref="onClick"/> listeners, but only while the button is interactable, live
 /// and under no group that is not interactable. The graphic on the same object is tinted by state.
 /// </summary>
-public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler
 {
     /// <summary>The button can be pressed.</summary>
     public bool interactable = true;
@@ -25,6 +26,14 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
     /// <summary>Tint while it cannot be pressed.</summary>
     public Color disabledTint = new(0.6f, 0.6f, 0.6f, 0.85f);
+
+    /// <summary>The sound of a click that is delivered (none when empty).</summary>
+    [SoundName]
+    public string clickSound = "ui_click";
+
+    /// <summary>The sound of the pointer coming over the button while it can be pressed (none when empty).</summary>
+    [SoundName]
+    public string hoverSound = "ui_hover";
 
     private Action[] boundCalls = [];
     private bool held;
@@ -53,6 +62,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     public void Click()
     {
         if (!IsInteractable) return;
+        Engine.Audio.Play(clickSound);
         foreach (var call in boundCalls) call();
         onClick.Invoke();
     }
@@ -62,6 +72,11 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     void IPointerUpHandler.OnPointerUp(PointerEventData eventData) => held = false;
 
     void IPointerClickHandler.OnPointerClick(PointerEventData eventData) => Click();
+
+    void IPointerEnterHandler.OnPointerEnter(PointerEventData eventData)
+    {
+        if (IsInteractable) Engine.Audio.Play(hoverSound);
+    }
 
     /// <inheritdoc/>
     protected internal override void OnDisabled() => held = false;

@@ -9,7 +9,8 @@ namespace Noisefall.Platform.UI;
 /// object or above it that handles it. Once the pointer has moved <see cref="UiSystem.DragThreshold"/>
 /// pixels from the press, the drag handler hears begin-drag and then drag on every frame the
 /// pointer moves; the release sends pointer-up, then click (when it is released over the same
-/// click handler and no other element took the drag), then end-drag.
+/// click handler and no other element took the drag), then end-drag. While no press runs, a
+/// pointer that moves over another element's enter handler sends it pointer-enter.
 /// </summary>
 internal sealed class PointerDispatcher(Engine engine, UiRaycaster raycaster)
 {
@@ -17,6 +18,7 @@ internal sealed class PointerDispatcher(Engine engine, UiRaycaster raycaster)
     private Component? downHandler;
     private Component? clickHandler;
     private Component? dragHandler;
+    private Component? hovered;
     private bool pressed;
     private Vec2 lastPosition;
 
@@ -29,9 +31,29 @@ internal sealed class PointerDispatcher(Engine engine, UiRaycaster raycaster)
             if (pressed) Release(lastPosition);
             Press(position);
         }
-        if (!pressed) return;
+        if (!pressed)
+        {
+            Hover(position);
+            return;
+        }
         Move(position, dragThreshold);
         if (!input.PointerDown) Release(position);
+    }
+
+    /// <summary>True when this frame's events need to know what lies under the pointer.</summary>
+    public bool NeedsHitTest(InputState input) =>
+        input.PointerPressed || input.PointerReleased || (!pressed && input.PointerPosition != lastPosition);
+
+    // Only a moving pointer is looked under, so a still one costs nothing.
+    private void Hover(Vec2 position)
+    {
+        if (position == lastPosition) return;
+        lastPosition = position;
+        var handler = Find(raycaster.Hit(position), static c => c is IPointerEnterHandler);
+        if (handler == hovered) return;
+        hovered = handler;
+        data.Position = position;
+        Send<IPointerEnterHandler>(handler, static (h, d) => h.OnPointerEnter(d));
     }
 
     private void Press(Vec2 position)

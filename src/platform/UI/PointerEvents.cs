@@ -19,6 +19,13 @@ public sealed class PointerEventData
     public bool Dragging { get; internal set; }
 }
 
+/// <summary>Hears the pointer coming over the element (or over one below it that has no handler of its own) while no press runs.</summary>
+public interface IPointerEnterHandler
+{
+    /// <summary>Called with this event's data (reused: read it, do not keep it).</summary>
+    void OnPointerEnter(PointerEventData eventData);
+}
+
 /// <summary>Hears the pointer going down on the element (or on one below it that has no handler of its own).</summary>
 public interface IPointerDownHandler
 {

@@ -50,8 +50,8 @@ public sealed class UiSystem
     {
         Layout();
         var input = engine.Input;
-        // Hit tests are only needed when the pointer goes down or up.
-        if (input.PointerPressed || input.PointerReleased) raycaster.Collect(canvases);
+        // Hit tests are only needed when the pointer goes down or up, or moves with no press running.
+        if (pointer.NeedsHitTest(input)) raycaster.Collect(canvases);
         pointer.Process(input, DragThreshold);
     }
 

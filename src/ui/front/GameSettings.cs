@@ -1,5 +1,6 @@
 using System.Globalization;
 using Noisefall.Platform;
+using Noisefall.Platform.Audio;
 using Noisefall.Platform.Hosting;
 using Noisefall.Platform.Logging;
 using Noisefall.Platform.Preferences;
@@ -14,9 +15,9 @@ public sealed class GameSettings
     public const string KEY_PREFIX = "S_";
 
     // The volume keys are the sound facility's: it reads them every frame.
-    public const string MASTER_VOLUME_KEY = "S_Volume_Master";
-    public const string MUSIC_VOLUME_KEY = "S_Volume_Music";
-    public const string EFFECTS_VOLUME_KEY = "S_Volume_Effects";
+    public const string MASTER_VOLUME_KEY = AudioVolumes.MASTER_KEY;
+    public const string MUSIC_VOLUME_KEY = AudioVolumes.MUSIC_KEY;
+    public const string EFFECTS_VOLUME_KEY = AudioVolumes.EFFECTS_KEY;
     public const string FULLSCREEN_KEY = "S_Fullscreen";
     public const string WINDOW_SIZE_KEY = "S_WindowSize";
     public const string FRAME_TIMES_KEY = "S_FrameTimes";
@@ -38,11 +39,11 @@ public sealed class GameSettings
         null,
     ];
 
-    public float MasterVolume { get; set; } = 0.8f;
+    public float MasterVolume { get; set; } = AudioVolumes.DEFAULT_MASTER;
 
-    public float MusicVolume { get; set; } = 0.6f;
+    public float MusicVolume { get; set; } = AudioVolumes.DEFAULT_MUSIC;
 
-    public float EffectsVolume { get; set; } = 1f;
+    public float EffectsVolume { get; set; } = AudioVolumes.DEFAULT_EFFECTS;
 
     public bool Fullscreen { get; set; }
 

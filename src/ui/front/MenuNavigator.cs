@@ -1,3 +1,4 @@
+using Noisefall.Platform;
 using Noisefall.Platform.Input;
 
 /// <summary>
@@ -68,12 +69,19 @@ public sealed class MenuNavigator
     {
         if (Current is not { } page) return;
         var (vertical, horizontal) = Directions(input);
-        if (vertical != 0) SetFocus(page.NextFocus(focus, -vertical));
+        if (vertical != 0) MoveFocus(page.NextFocus(focus, -vertical));
         // Left and right step a setting; between plain buttons side by side they move the focus.
         if (horizontal != 0)
         {
-            if (Focused?.Step is { } step) step(horizontal);
-            else SetFocus(page.NextFocus(focus, horizontal));
+            if (Focused is { Step: { } step } stepped)
+            {
+                step(horizontal);
+                Engine.Current.Audio.Play(stepped.Button.clickSound);
+            }
+            else
+            {
+                MoveFocus(page.NextFocus(focus, horizontal));
+            }
         }
         if (Confirmed(input)) Focused?.Button.Click();
         else if (Pressed(input, Key.Escape, Key.None, PadButton.FaceRight)) Back();
@@ -88,6 +96,14 @@ public sealed class MenuNavigator
         if (page.Buttons.Count == 0) return;
         var wanted = Math.Clamp(kept ?? page.FirstFocus, 0, page.Buttons.Count - 1);
         SetFocus(page.Buttons[wanted].Button.IsInteractable ? wanted : page.NextFocus(wanted, 1));
+    }
+
+    // A move by keys sounds as the pointer coming over the button does.
+    private void MoveFocus(int index)
+    {
+        if (index == focus) return;
+        SetFocus(index);
+        if (Focused is { } button) Engine.Current.Audio.Play(button.Button.hoverSound);
     }
 
     private void SetFocus(int index)

@@ -1,4 +1,5 @@
 using Noisefall.Platform;
+using Noisefall.Platform.Audio;
 using Noisefall.Platform.Physics;
 using Noisefall.Platform.Scenes;
 using Noisefall.Tests.Support;
@@ -28,6 +29,9 @@ public class SurvivorPickupTests
     public void A_stranded_survivor_touched_by_two_units_in_one_step_joins_once()
     {
         using var game = new TestGame();
+        var recording = new RecordingAudio();
+        game.Engine.Audio.Backend = recording;
+        game.Engine.Audio.Register("survivor_join", new SoundAsset { tones = [new Tone()], nearDistance = 50f, farDistance = 100f });
         var leader = Survivor("Leader", new Vec3(-5f, 0f, 0f));
         var follower = Survivor("Follower", new Vec3(5f, 0f, 0f));
         var squad = Squad(1f, leader, follower);
@@ -48,6 +52,7 @@ public class SurvivorPickupTests
         Assert.Equal("Recruit", recruit.Object.Name);
         Assert.Equal(new Vec3(0f, 0f, 10f), recruit.Transform.Position);
         Assert.Equal(90f, recruit.Transform.EulerAngles.Y, 3);
+        Assert.Equal(new Vec3(0f, 0f, 10f), Assert.Single(recording.Of("survivor_join")).Position);
     }
 
     [Fact]

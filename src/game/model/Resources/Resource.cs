@@ -41,6 +41,7 @@ public sealed class Resource : Component
 
     private void Deliver(Transform picker)
     {
+        Engine.Audio.Play(type.pickupSound, picker.Position);
         if (picker.Object.GetComponent<PlayerBackpack>() is { } backpack)
         {
             backpack.PickUp(type, count);

@@ -1,3 +1,4 @@
+using Noisefall.Platform.Audio;
 using Noisefall.Platform.Content;
 using Noisefall.Platform.UI;
 
@@ -13,6 +14,10 @@ public sealed class ResourceType : DataAsset
 
     /// <summary>The pick-up object of this kind.</summary>
     public Resource? defaultTemplate;
+
+    /// <summary>The sound of a pick-up of this kind landing with its picker.</summary>
+    [SoundName]
+    public string pickupSound = "pickup";
 
     /// <summary>The kind's name for labels: its title, else its save id.</summary>
     public string Title => title.Length > 0 ? title : saveId;

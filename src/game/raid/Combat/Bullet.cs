@@ -1,3 +1,4 @@
+using Noisefall.Platform.Audio;
 using Noisefall.Platform.Content;
 using Noisefall.Platform.Scenes;
 
@@ -14,6 +15,10 @@ public sealed class Bullet : Component
     [ContentLayerMask]
     public int collisionMask;
     public float timeToDestroy = 10f;
+
+    /// <summary>The sound where the bullet hits something.</summary>
+    [SoundName]
+    public string impactSound = "bullet_impact";
     private Vec3 lastPosition;
     private BulletPool? pool;
     private bool flying;
@@ -70,6 +75,7 @@ public sealed class Bullet : Component
     // Only a damageable on the very object hit is hurt; the bullet ends either way.
     private void Hit(Transform target)
     {
+        Engine.Audio.Play(impactSound, Transform.Position);
         target.Object.GetComponent<IDamagable>()?.Damage(new DamageInfo(Transform.Forward, Damage));
         End();
     }

@@ -1,3 +1,4 @@
+using Noisefall.Platform.Audio;
 using Noisefall.Platform.Scenes;
 
 /// <summary>
@@ -12,6 +13,14 @@ public sealed class UnitHealth : Component, IDamagable
     public float health = 100f;
     public IObjectTemplate? bloodVfx;
     public float bloodVfxScale = 0.2f;
+
+    /// <summary>The sound of a blow that does not kill (none when empty).</summary>
+    [SoundName]
+    public string hurtSound = "";
+
+    /// <summary>The sound of the blow that kills (none when empty).</summary>
+    [SoundName]
+    public string deathSound = "";
 
     public float CurrentHealth { get; set; }
 
@@ -35,6 +44,7 @@ public sealed class UnitHealth : Component, IDamagable
             blood.Transform.LocalScale = new Vec3(bloodVfxScale);
         }
         OnDamage?.Invoke(new DamageTakenInfo(damage, CurrentHealth, health));
+        Engine.Audio.Play(CurrentHealth > 0f ? hurtSound : deathSound, Transform.Position);
         if (CurrentHealth > 0f) return;
         FaceTheHit(direction);
         OnDead?.Invoke(new EventMessage<Empty>(default, this));

@@ -1,3 +1,4 @@
+using Noisefall.Platform.Audio;
 using Noisefall.Platform.Effects;
 using Noisefall.Platform.Scenes;
 
@@ -23,6 +24,10 @@ public sealed class Weapon : Component
     public ParticleBurst? muzzleFx;
     public ParticleBurst? shellsFx;
     public float noisePerShoot;
+
+    /// <summary>The sound of one shot (one per shot, however many bullets it has).</summary>
+    [SoundName]
+    public string shotSound = "shot";
     private bool firing;
     private float nextFire;
     private Transform? target;
@@ -80,6 +85,7 @@ public sealed class Weapon : Component
         Shoot(target!);
         // Once per shot, however many bullets it had.
         Level.Instance?.AddNoiseLevel(noisePerShoot);
+        Engine.Audio.Play(shotSound, shootPoint.Position);
         muzzleFx?.Play();
         shellsFx?.Play();
         OnShoot?.Invoke();

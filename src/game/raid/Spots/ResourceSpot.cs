@@ -1,3 +1,4 @@
+using Noisefall.Platform.Audio;
 using Noisefall.Platform.Navigation;
 using Noisefall.Platform.Physics;
 using Noisefall.Platform.Scenes;
@@ -34,6 +35,10 @@ public sealed class ResourceSpot : Component, IMeshPlaced
     public float resourcesVelocity = 1f;
     public Vec3 resourceSpawnOffset = new(0f, 1f, 0f);
     public ResourceInteractionType interactionType;
+
+    /// <summary>The sound of one use (a chop, a strike, a rummage).</summary>
+    [SoundName]
+    public string useSound = "";
     private float scale;
     private int uses;
 
@@ -54,6 +59,7 @@ public sealed class ResourceSpot : Component, IMeshPlaced
         Launch(user.Transform);
         uses++;
         Level.Instance?.AddNoiseLevel(noisePerUse);
+        Engine.Audio.Play(useSound, Transform.Position);
         Engine.Tweens.Kill(Transform, complete: true);
         Transform.TweenPunchScale(new Vec3(PUNCH * scale), PUNCH_TIME, PUNCH_VIBRATO, 1f);
         if (uses < maxUses) return;

@@ -1,3 +1,4 @@
+using Noisefall.Platform.Audio;
 using Noisefall.Platform.Navigation;
 using Noisefall.Platform.Physics;
 using Noisefall.Platform.Scenes;
@@ -13,6 +14,10 @@ public sealed class SurvivorPickup : Component, IMeshPlaced
         into.Add(new MeshPlacement(Transform, "stranded survivor", PlacementRule.OnMesh | PlacementRule.OnFootFromStart));
 
     public Unit unitTemplate = null!;
+
+    /// <summary>The sound of the survivor joining the squad.</summary>
+    [SoundName]
+    public string joinSound = "survivor_join";
     private Squad? squad;
     private bool pickuped;
 
@@ -25,6 +30,7 @@ public sealed class SurvivorPickup : Component, IMeshPlaced
         if (other.Object.GetComponent<UnitMovement>() is null || pickuped) return;
         var unit = Instantiate(unitTemplate, Transform.Position, Transform.Rotation);
         squad!.AddUnit(unit);
+        Engine.Audio.Play(joinSound, Transform.Position);
         OnPickup?.Invoke(this);
         Destroy(Object);
         pickuped = true;

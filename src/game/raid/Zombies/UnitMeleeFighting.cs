@@ -1,4 +1,5 @@
 using System.Collections;
+using Noisefall.Platform.Audio;
 using Noisefall.Platform.Content;
 using Noisefall.Platform.Navigation;
 using Noisefall.Platform.Physics;
@@ -26,6 +27,14 @@ public sealed class UnitMeleeFighting : Component
     public float attackTime = 0.5f;
     [ContentLayerMask]
     public int attackMask;
+
+    /// <summary>The sound of the wind-up.</summary>
+    [SoundName]
+    public string swingSound = "melee_swing";
+
+    /// <summary>The sound of a blow that lands on someone.</summary>
+    [SoundName]
+    public string hitSound = "melee_hit";
     private readonly Collider?[] attackColliders = new Collider?[BUFFER_SIZE];
     private readonly Wait attackStarted;
     private float nextAttack;
@@ -74,6 +83,7 @@ public sealed class UnitMeleeFighting : Component
     private void BeginAttack()
     {
         OnAttack?.Invoke();
+        Engine.Audio.Play(swingSound, Transform.Position);
         Attacking = true;
         zombieMovement.StopMoving();
         var look = attackColliders[0]!.Transform.Position - Transform.Position;
@@ -106,6 +116,7 @@ public sealed class UnitMeleeFighting : Component
     {
         var count = FindVictims();
         var blow = new DamageInfo(Vec3.Zero, BlowDamage);
+        if (count > 0) Engine.Audio.Play(hitSound, Transform.Position);
         for (var i = 0; i < count; i++)
         {
             attackColliders[i]!.Object.GetComponent<IDamagable>()?.Damage(blow);

@@ -1,5 +1,6 @@
 using System.Collections;
 using Noisefall.Platform.Animation;
+using Noisefall.Platform.Audio;
 using Noisefall.Platform.Routines;
 using Noisefall.Platform.Scenes;
 
@@ -14,6 +15,10 @@ public sealed class ZombieAgroSequence : Component
 
     public Animator animator = null!;
 
+    /// <summary>The roar's sound.</summary>
+    [SoundName]
+    public string roarSound = "zombie_roar";
+
     public bool IsPlaying { get; set; }
 
     protected override void OnStart() => GetComponent<UnitHealth>()!.OnDead += _ => StopAllRoutines();
@@ -24,6 +29,7 @@ public sealed class ZombieAgroSequence : Component
     private IEnumerator Sequence(Action? onComplete)
     {
         animator.SetTrigger("Aggro");
+        Engine.Audio.Play(roarSound, Transform.Position);
         IsPlaying = true;
         yield return Roar;
         IsPlaying = false;
