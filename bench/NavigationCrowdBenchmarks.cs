@@ -14,8 +14,8 @@ namespace Noisefall.Bench;
 /// A crowd chasing the squad, frame by frame: N agents (spheres of 0.4 m) on a 200 × 200 m plane with 50
 /// boxes (the centre 25 m kept clear), spawned beyond 30 m, chase 4 points circling the centre at 12 m.
 /// Each agent, each frame: a 6 m sphere overlap on the agents' layer (at most 32 results) and a ray of
-/// up to 30 m, 1 m above the ground, against the obstacles; it plans its path again every 30 frames
-/// (staggered); agents walk at 3.5 m/s. One iteration is one frame of 1/60 s: 60 warm-up frames,
+/// up to 30 m, 1 m above the ground, against the obstacles; it plans its path again from scratch every 30
+/// frames (staggered); agents walk at 3.5 m/s. One iteration is one frame of 1/60 s: 60 warm-up frames,
 /// 600 measured, one thread. Before that, a throwaway crowd runs for a while, so the measured frames
 /// run the code as the game does after its first seconds (compiled at full optimisation), not the
 /// first quick compilation.
@@ -52,7 +52,11 @@ public class NavigationCrowdBenchmarks
             var position = Transform.Position;
             physics.OverlapSphere(position, 6f, near, 1 << PhysicsBenchLevel.AgentLayer);
             physics.Raycast(position + Vec3.UnitY, Transform.Forward, out _, 30f, 1 << PhysicsBenchLevel.ObstacleLayer);
-            if (Engine.Time.FrameCount % 30 == Index % 30) Agent.SetDestination(Targets[Index % Targets.Length].Position);
+            if (Engine.Time.FrameCount % 30 != Index % 30) return;
+            // A full search every time: dropping the path first keeps the agent from only moving
+            // the end of the path it has, which would flatter the figure.
+            Agent.ResetPath();
+            Agent.SetDestination(Targets[Index % Targets.Length].Position);
         }
     }
 

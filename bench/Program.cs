@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Running;
 using Noisefall.Bench.Game;
+using Noisefall.Bench.Host;
 
 namespace Noisefall.Bench;
 
@@ -7,10 +8,20 @@ public static class Program
 {
     public static void Main(string[] args)
     {
-        if (args is [RaidFrameProbe.COMMAND])
+        switch (args)
         {
-            RaidFrameProbe.Run();
-            return;
+            case [RaidFrameProbe.COMMAND]:
+                RaidFrameProbe.Run();
+                return;
+            case [RaidFrameProbe.CURVE_COMMAND, .. var sizes]:
+                RaidFrameProbe.RunCurve([.. sizes.Select(int.Parse)]);
+                return;
+            case [WarmUpProbe.COMMAND]:
+                WarmUpProbe.Run();
+                return;
+            case [WindowFrameProbe.COMMAND, .. var options]:
+                WindowFrameProbe.Run(options);
+                return;
         }
         if (args is [CampDeliveryProbe.COMMAND])
         {

@@ -75,7 +75,8 @@ public sealed class DesktopHost
         return Options.MaxSeconds is { } maxSeconds && Engine.Time.UnscaledTime - startTime >= maxSeconds;
     }
 
-    private float TargetInterval() => 1f / (Engine.Time.TargetFrameRate > 0 ? Engine.Time.TargetFrameRate : 60);
+    /// <summary>The time one frame may take at the engine's target frame rate (60 FPS when it has none).</summary>
+    internal float TargetInterval() => 1f / (Engine.Time.TargetFrameRate > 0 ? Engine.Time.TargetFrameRate : 60);
 
     private void WaitForNextFrame(long started)
     {

@@ -77,6 +77,15 @@ internal sealed class WindowSession : IDisposable
 
     public bool CloseRequested => window.CloseRequested;
 
+    /// <summary>How long the stages of the last frame took.</summary>
+    public FrameStages LastStages { get; private set; }
+
+    /// <summary>
+    /// Waits for the GL driver at the end of each drawing stage, so <see cref="LastStages"/> charges
+    /// each stage with its own pixels (benchmarks only: the waits stall the pipeline).
+    /// </summary>
+    public bool FinishEachStage { get; set; }
+
     /// <summary>One frame of <paramref name="delta"/> seconds: devices → <paramref name="beforeFrame"/> → engine → drawing.</summary>
     public void Frame(float delta, Action? beforeFrame)
     {
@@ -94,24 +103,44 @@ internal sealed class WindowSession : IDisposable
         var updated = Stopwatch.GetTimestamp();
 
         RaylibApi.BeginDrawing();
-        Draw(screen);
+        DrawScene(screen);
+        FinishStage();
+        var sceneDrawn = Stopwatch.GetTimestamp();
+        DrawOverlays(screen);
+        FinishStage();
+        var overlaysDrawn = Stopwatch.GetTimestamp();
         RaylibApi.EndDrawing();
-        Timings.Record(started, updated, Stopwatch.GetTimestamp());
+        FinishStage();
+        var swapped = Stopwatch.GetTimestamp();
+        LastStages = new FrameStages(
+            Stopwatch.GetElapsedTime(started, updated),
+            Stopwatch.GetElapsedTime(updated, sceneDrawn),
+            Stopwatch.GetElapsedTime(sceneDrawn, overlaysDrawn),
+            Stopwatch.GetElapsedTime(overlaysDrawn, swapped));
+        Timings.Record(started, updated, swapped);
+        engine.Rendering.Scale.Observe((float)Stopwatch.GetElapsedTime(started, swapped).TotalSeconds, host.TargetInterval());
+    }
+
+    private void FinishStage()
+    {
+        if (FinishEachStage) GpuSync.Finish();
     }
 
     /// <summary>Draws the current state once more and writes it to <paramref name="path"/>.</summary>
     public bool WriteScreenshot(string path)
     {
         RaylibApi.BeginDrawing();
-        Draw(window.Size);
+        DrawScene(window.Size);
+        DrawOverlays(window.Size);
         var written = ScreenCapture.TryWrite(path, host.Engine.Log);
         RaylibApi.EndDrawing();
         return written;
     }
 
-    private void Draw(Vec2 screen)
+    private void DrawScene(Vec2 screen) => scene.Draw(host.Engine.Rendering, screen, host.DebugLines);
+
+    private void DrawOverlays(Vec2 screen)
     {
-        scene.Draw(host.Engine.Rendering, screen, host.DebugLines);
         context.ScreenSize = screen;
         var overlays = host.Overlays;
         // By index: enumerating through the interface would allocate every frame.

@@ -39,11 +39,15 @@ public class DesktopHostTests
         Assert.True(colours.Values.Max() < image.Width * image.Height * 0.85, "one colour fills the screen");
     }
 
-    [SkippableFact]
-    public void Shapes_appear_where_the_camera_projects_them_with_plus_x_on_the_right()
+    [SkippableTheory]
+    // The 3D pass drawn at the window's size, and at half of it stretched over the window.
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    public void Shapes_appear_where_the_camera_projects_them_with_plus_x_on_the_right(float renderScale)
     {
         WindowCollection.SkipWithoutWindow();
         using var engine = TestScenes.NewEngine();
+        engine.Rendering.Scale.Fixed = renderScale;
         // Looking along +z, slightly down.
         TestScenes.Rig(cameraPosition: new Vec3(0f, 3f, -10f), lookAt: new Vec3(0f, 1f, 0f));
         TestScenes.Shape("Ground", PrimitiveMesh.Plane, Vec3.Zero, new Vec3(60f, 1f, 60f), "#6b6b6b", castShadow: false);

@@ -16,7 +16,13 @@ internal sealed class InstanceBatch
     /// <summary>The filled part is <c>[0, Count)</c>.</summary>
     public Matrix4x4[] Items => items;
 
+    // Raylib's layout keeps the translation in the last column: M24 is the height.
+    private static readonly IComparer<Matrix4x4> HigherFirst = Comparer<Matrix4x4>.Create((a, b) => b.M24.CompareTo(a.M24));
+
     public void Clear() => Count = 0;
+
+    /// <summary>Orders the instances by the height of their origin, highest first.</summary>
+    public void SortTopFirst() => Array.Sort(items, 0, Count, HigherFirst);
 
     /// <summary>Adds an object of <paramref name="localToWorld"/> (the engine's row-vector matrix) in <paramref name="packed"/> colour.</summary>
     public void Add(in Matrix4x4 localToWorld, Vector4 packed)

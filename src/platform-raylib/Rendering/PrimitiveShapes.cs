@@ -11,6 +11,9 @@ namespace Noisefall.Platform.Raylib.Rendering;
 /// </summary>
 internal static class PrimitiveShapes
 {
+    /// <summary>Squares along each side of the ground plane's grid.</summary>
+    public const int PlaneCells = 8;
+
     /// <summary>The mesh of <paramref name="shape"/>, detailed or coarse.</summary>
     public static MeshData Build(PrimitiveMesh shape, bool coarse) => shape switch
     {
@@ -57,11 +60,31 @@ internal static class PrimitiveShapes
         return builder.Build();
     }
 
-    /// <summary>A 1 × 1 square in the x-z plane facing up.</summary>
+    /// <summary>
+    /// A 1 × 1 square in the x-z plane facing up, as a grid of <see cref="PlaneCells"/> × <see cref="PlaneCells"/>
+    /// squares: fog is taken per vertex, and over a ground a hundred metres across it must change between vertices
+    /// about as the distance does.
+    /// </summary>
     public static MeshData Plane()
     {
         var builder = new MeshBuilder();
-        Face(builder, Vec3.Zero, Vec3.UnitY, Vec3.UnitZ * 0.5f, Vec3.UnitX * 0.5f);
+        for (var row = 0; row <= PlaneCells; row++)
+        {
+            for (var column = 0; column <= PlaneCells; column++)
+            {
+                builder.Vertex(new Vec3(column / (float)PlaneCells - 0.5f, 0f, row / (float)PlaneCells - 0.5f), Vec3.UnitY);
+            }
+        }
+        for (var row = 0; row < PlaneCells; row++)
+        {
+            for (var column = 0; column < PlaneCells; column++)
+            {
+                var a = row * (PlaneCells + 1) + column;
+                var b = a + PlaneCells + 1;
+                builder.Triangle(a, b, b + 1);
+                builder.Triangle(a, b + 1, a + 1);
+            }
+        }
         return builder.Build();
     }
 

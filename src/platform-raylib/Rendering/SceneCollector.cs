@@ -44,6 +44,9 @@ internal sealed class SceneCollector
     /// <summary>Blob shadows of this frame, opacity in each matrix's bottom row.</summary>
     public InstanceBatch Shadows { get; } = new();
 
+    /// <summary>True when an opaque ground plane fills the whole view this frame, so no background shows.</summary>
+    public bool GroundFillsView { get; private set; }
+
     /// <summary>Renderers drawn this frame.</summary>
     public int Drawn { get; private set; }
 
@@ -68,11 +71,15 @@ internal sealed class SceneCollector
 
             var radius = boundingRadii[shape] * LargestAxis(localToWorld);
             if (!view.Sees(localToWorld.Translation, radius, out var depth)) continue;
+            if (shape == (int)PrimitiveMesh.Plane && color.A >= 1f && !GroundFillsView) GroundFillsView = view.IsFilledBy(localToWorld);
             var useCoarse = view.PixelRadius(radius, depth) < CoarseBelowPixels;
             (useCoarse ? coarse : detailed)[shape].Add(localToWorld, new Vector4(color.R, color.G, color.B, color.A));
             Triangles += useCoarse ? coarseTriangles[shape] : detailedTriangles[shape];
             Drawn++;
         }
+        // Ground layers lie over one another (a road on a field): the top one drawn first hides
+        // the ones below from the depth test, so their pixels are not shaded only to be covered.
+        detailed[(int)PrimitiveMesh.Plane].SortTopFirst();
     }
 
     private void Clear()
@@ -83,6 +90,7 @@ internal sealed class SceneCollector
             coarse[i].Clear();
         }
         Shadows.Clear();
+        GroundFillsView = false;
         Drawn = 0;
         Triangles = 0;
     }

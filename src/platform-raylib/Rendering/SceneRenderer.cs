@@ -34,6 +34,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly InstancedMaterial lit;
     private readonly InstancedMaterial shadow;
     private readonly SceneCollector collector;
+    private readonly ScaledTarget scaled = new();
     private readonly int sunDirectionAt, sunColorAt, skyColorAt, groundColorAt, fogColorAt, litFogRangeAt, litCameraAt;
     private readonly int shadowColorAt, shadowFogRangeAt, shadowCameraAt;
 
@@ -71,19 +72,35 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Triangles of shapes submitted in the last frame.</summary>
     public int Triangles => collector.Triangles;
 
-    /// <summary>Clears the screen to the camera's background and draws the world through its main camera.</summary>
+    /// <summary>
+    /// Clears the screen to the camera's background and draws the world through its main camera,
+    /// at the world's render scale of the screen and stretched over it.
+    /// </summary>
     public void Draw(RenderWorld world, Vec2 screenSize, DebugLines debugLines)
+    {
+        var drawnSize = scaled.Begin(screenSize, world.Scale.Current);
+        DrawWorld(world, drawnSize, debugLines);
+        scaled.End(screenSize);
+    }
+
+    private void DrawWorld(RenderWorld world, Vec2 screenSize, DebugLines debugLines)
     {
         var camera = world.MainCamera;
         var atmosphere = world.Atmosphere ?? DefaultAtmosphere;
         var background = camera?.backgroundColor ?? atmosphere.fogColor;
-        RaylibApi.ClearBackground(background.ToRaylib());
-        if (camera is null || screenSize.X < 1f || screenSize.Y < 1f) return;
+        if (camera is null || screenSize.X < 1f || screenSize.Y < 1f)
+        {
+            RaylibApi.ClearBackground(background.ToRaylib());
+            return;
+        }
 
         var view = ViewSetup.From(camera, screenSize, DrawDistance(atmosphere, background));
         var sun = world.Sun;
         var sunDirection = sun is null ? DefaultSunDirection : Vec3.Normalize(sun.Transform.Forward);
         collector.Collect(world.Renderers, view, sunDirection);
+        // Where the ground fills the view every pixel is drawn anyway: only depth needs clearing.
+        if (collector.GroundFillsView) GlCalls.Clear(GlCalls.DepthBufferBit);
+        else RaylibApi.ClearBackground(background.ToRaylib());
 
         Begin3D(view);
         SetLighting(sun ?? DefaultSun, sunDirection, atmosphere, view.Position);
@@ -146,6 +163,7 @@ internal sealed class SceneRenderer : IDisposable
             detailed[i].Dispose();
         }
         blob.Dispose();
+        scaled.Dispose();
         lit.Dispose();
         shadow.Dispose();
     }

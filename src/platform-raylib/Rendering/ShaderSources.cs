@@ -3,8 +3,9 @@ namespace Noisefall.Platform.Raylib.Rendering;
 /// <summary>
 /// GLSL of the instanced passes. Every instance matrix carries a per-instance value in its bottom
 /// row (colour for shapes, opacity for shadows), which the vertex shader reads and then clears.
-/// Shapes are lit per vertex (low-poly shapes have far fewer vertices than pixels) and fogged per
-/// pixel (the ground is one large quad, over which an interpolated fog would bend).
+/// Shapes are lit and fogged per vertex: low-poly shapes have far fewer vertices than pixels, and
+/// a software driver pays for every value a pixel interpolates and every instruction it runs. The
+/// ground planes are grids fine enough for the fog to follow the distance between vertices.
 /// </summary>
 internal static class ShaderSources
 {
@@ -20,8 +21,10 @@ internal static class ShaderSources
         uniform vec3 sunColor;
         uniform vec3 skyColor;
         uniform vec3 groundColor;
+        uniform vec3 fogColor;
+        uniform vec3 cameraPosition;
+        uniform vec2 fogRange;
         out vec4 fragColor;
-        out vec3 fragWorld;
         void main()
         {
             mat4 model = instanceTransform;
@@ -34,8 +37,8 @@ internal static class ShaderSources
             vec3 n = normalize(basis * (vertexNormal / axisLengths));
             vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
             float direct = max(dot(n, -sunDirection), 0.0);
-            fragColor = vec4(albedo.rgb * (ambient + sunColor * direct), albedo.a);
-            fragWorld = world.xyz;
+            float fog = clamp((distance(world.xyz, cameraPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            fragColor = vec4(mix(albedo.rgb * (ambient + sunColor * direct), fogColor, fog), albedo.a);
             gl_Position = mvp * world;
         }
         """;
@@ -43,19 +46,13 @@ internal static class ShaderSources
     public const string LitFragment = """
         #version 330
         in vec4 fragColor;
-        in vec3 fragWorld;
-        uniform vec3 fogColor;
-        uniform vec3 cameraPosition;
-        uniform vec2 fogRange;
         out vec4 finalColor;
         void main()
         {
-            float fog = clamp((distance(fragWorld, cameraPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(fragColor.rgb, fogColor, fog), fragColor.a);
+            finalColor = fragColor;
         }
         """;
 
-    // Blobs are small, so their fog is taken per vertex.
     public const string ShadowVertex = """
         #version 330
         in vec3 vertexPosition;

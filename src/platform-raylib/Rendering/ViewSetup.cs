@@ -95,6 +95,30 @@ internal readonly struct ViewSetup
         return y - depth * tanHalfY <= radius * sideSlackY;
     }
 
+    /// <summary>
+    /// True when a plane mesh placed by <paramref name="plane"/> (its up side towards the camera)
+    /// fills the whole view nearer than the far clip: each corner ray of the view meets it inside
+    /// its square, so every ray between does too, and no nearer than the farthest corner.
+    /// </summary>
+    public bool IsFilledBy(in Matrix4x4 plane)
+    {
+        if (!Matrix4x4.Invert(plane, out var toLocal)) return false;
+        var origin = Vec3.Transform(Position, toLocal);
+        if (origin.Y <= 0f) return false;
+        for (var corner = 0; corner < 4; corner++)
+        {
+            var x = (corner & 1) == 0 ? -tanHalfX : tanHalfX;
+            var y = (corner & 2) == 0 ? -tanHalfY : tanHalfY;
+            // One unit along the view per unit of the ray, so the ray's length to the plane is its depth.
+            var direction = Vec3.TransformNormal(Forward + Right * x + Up * y, toLocal);
+            if (direction.Y >= 0f) return false;
+            var depth = -origin.Y / direction.Y;
+            var hit = origin + direction * depth;
+            if (depth > Far || MathF.Abs(hit.X) > 0.5f || MathF.Abs(hit.Z) > 0.5f) return false;
+        }
+        return true;
+    }
+
     /// <summary>Roughly how many pixels a sphere of <paramref name="radius"/> at <paramref name="depth"/> spans from its centre.</summary>
     public float PixelRadius(float radius, float depth) => radius / (MathF.Max(depth, Near) * tanHalfY) * ScreenSize.Y * 0.5f;
 }

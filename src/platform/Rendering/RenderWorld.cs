@@ -18,6 +18,9 @@ public sealed class RenderWorld
     /// <summary>The sun: the first live directional light.</summary>
     public DirectionalLight? Sun => lights.Count > 0 ? lights[0] : null;
 
+    /// <summary>How much of the window's resolution the 3D scene is drawn at; kept across scenes.</summary>
+    public RenderScale Scale { get; } = new();
+
     /// <summary>The scene's atmosphere, or none for the defaults.</summary>
     public Atmosphere? Atmosphere { get; private set; }
 

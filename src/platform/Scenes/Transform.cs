@@ -15,6 +15,7 @@ public sealed class Transform
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quat worldRotation = Quat.Identity;
     private bool worldDirty = true;
+    private int version;
 
     internal Transform(SceneObject owner)
     {
@@ -49,6 +50,7 @@ public sealed class Transform
         var siblings = Parent.children;
         siblings.Remove(this);
         siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+        Object.Engine.Ui.LayoutChanged();
     }
 
     /// <summary>Makes this transform its parent's first child.</summary>
@@ -68,8 +70,18 @@ public sealed class Transform
         }
     }
 
-    /// <summary>Increases every time the world placement of this transform may have changed.</summary>
-    public int Version { get; private set; }
+    /// <summary>
+    /// Increases whenever the world placement of this transform may have changed since the version
+    /// was last read. Reading it brings the world values up to date.
+    /// </summary>
+    public int Version
+    {
+        get
+        {
+            Refresh();
+            return version;
+        }
+    }
 
     /// <summary>Position relative to the parent.</summary>
     public Vec3 LocalPosition
@@ -275,15 +287,21 @@ public sealed class Transform
         }
         Invalidate();
         Object.ParentChanged();
+        Object.Engine.Ui.LayoutChanged();
     }
 
     internal void DetachChildForDestroy(Transform child) => children.Remove(child);
 
-    // Every move bumps the version of the whole subtree, so a consumer that only compares
-    // versions (moved colliders, renderers) never misses a second move of a parent.
+    // A move marks the subtree below, but stops at a transform that is already marked: its world
+    // values have not been brought up to date since, so nothing below it has been either (bringing
+    // one up to date brings its ancestors first), and each version below has gone up since it was
+    // last read (reading a version brings it up to date). A consumer that only compares versions
+    // (moved colliders, agents) therefore still sees every move, and an animated rig moved bone by
+    // bone is walked once a frame instead of once per bone.
     private void Invalidate()
     {
-        Version++;
+        version++;
+        if (worldDirty) return;
         worldDirty = true;
         foreach (var child in children) child.Invalidate();
     }

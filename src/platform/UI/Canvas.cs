@@ -56,6 +56,9 @@ public sealed class Canvas : Component
     /// <summary>A screen point in the canvas's reference units, measured from its centre.</summary>
     public Vec2 ScreenToCanvas(Vec2 screen) => (screen - Engine.Input.ScreenSize * 0.5f) / ScaleFactor;
 
+    /// <summary>Its size in reference units at its last layout (none before the first).</summary>
+    internal Vec2? LaidOutSize;
+
     /// <summary>Puts the canvas object at the screen centre with the current scale; written only when it changes.</summary>
     internal void Fit(Vec2 screen)
     {

@@ -22,18 +22,52 @@ public struct Padding
 /// Places its element's active children one after another along one axis, each at its own size
 /// (scale does not count, so a child popping in keeps its slot), with <see cref="spacing"/>
 /// between them, inside <see cref="padding"/>; <see cref="childAlignment"/> places the row (or
-/// column) and each child across it. The layout pass runs every frame and before drawing.
+/// column) and each child across it. The layout pass places them again whenever the UI's layout changed.
 /// </summary>
 public abstract class LayoutGroup : Component
 {
+    private float gap;
+    private Padding edges;
+    private Alignment alignment = Alignment.UpperLeft;
+
     /// <summary>Gap between neighbours, in reference units.</summary>
-    public float spacing;
+    public float spacing
+    {
+        get => gap;
+        set
+        {
+            gap = value;
+            Engine.Ui.LayoutChanged();
+        }
+    }
 
     /// <summary>Space kept free at the edges.</summary>
-    public Padding padding;
+    public Padding padding
+    {
+        get => edges;
+        set
+        {
+            edges = value;
+            Engine.Ui.LayoutChanged();
+        }
+    }
 
     /// <summary>Where the children sit inside the rectangle.</summary>
-    public Alignment childAlignment = Alignment.UpperLeft;
+    public Alignment childAlignment
+    {
+        get => alignment;
+        set
+        {
+            alignment = value;
+            Engine.Ui.LayoutChanged();
+        }
+    }
+
+    /// <inheritdoc/>
+    protected internal override void OnEnabled() => Engine.Ui.LayoutChanged();
+
+    /// <inheritdoc/>
+    protected internal override void OnDisabled() => Engine.Ui.LayoutChanged();
 
     /// <summary>True for a row (left to right), false for a column (top to bottom).</summary>
     private protected abstract bool Horizontal { get; }

@@ -16,17 +16,38 @@ namespace Noisefall.Platform.UI;
 /// </summary>
 public sealed class RectTransform : Component
 {
+    private Vec2 min = new(0.5f, 0.5f);
+    private Vec2 max = new(0.5f, 0.5f);
+    private Vec2 placedPoint = new(0.5f, 0.5f);
+    private Vec2 addedSize = new(100, 100);
+
     /// <summary>Lower-left anchor as a fraction of the parent's rectangle.</summary>
-    public Vec2 anchorMin = new(0.5f, 0.5f);
+    public Vec2 anchorMin
+    {
+        get => min;
+        set => Changed(ref min, value);
+    }
 
     /// <summary>Upper-right anchor as a fraction of the parent's rectangle.</summary>
-    public Vec2 anchorMax = new(0.5f, 0.5f);
+    public Vec2 anchorMax
+    {
+        get => max;
+        set => Changed(ref max, value);
+    }
 
     /// <summary>The point of the rectangle the transform places, as a fraction of its size.</summary>
-    public Vec2 pivot = new(0.5f, 0.5f);
+    public Vec2 pivot
+    {
+        get => placedPoint;
+        set => Changed(ref placedPoint, value);
+    }
 
     /// <summary>Size added to the anchored share of the parent (with equal anchors, the size itself).</summary>
-    public Vec2 sizeDelta = new(100, 100);
+    public Vec2 sizeDelta
+    {
+        get => addedSize;
+        set => Changed(ref addedSize, value);
+    }
 
     private Vec2 pendingAnchoredPosition;
     private bool hasPendingAnchoredPosition;
@@ -139,6 +160,19 @@ public sealed class RectTransform : Component
         boundParent = Transform.Parent;
         bound = true;
     }
+
+    private void Changed(ref Vec2 field, Vec2 value)
+    {
+        if (field == value) return;
+        field = value;
+        Engine.Ui.LayoutChanged();
+    }
+
+    /// <inheritdoc/>
+    protected internal override void OnEnabled() => Engine.Ui.LayoutChanged();
+
+    /// <inheritdoc/>
+    protected internal override void OnDisabled() => Engine.Ui.LayoutChanged();
 
     // At creation the element's local x and y (as content or code left them) are read as its
     // anchored position, unless an anchored position was given outright; from then on the

@@ -5,18 +5,22 @@ namespace Noisefall.Platform.UI;
 /// <summary>
 /// The layout pass: fits each canvas to the screen, works out every active element's size from
 /// its parent's, keeps anchored positions across size changes and lets layout groups place their
-/// children (after the children's own sizes are known).
+/// children (after the children's own sizes are known). The elements of a canvas whose size is
+/// the same as at its last layout are laid out again only when asked for <c>everything</c>.
 /// </summary>
 internal static class UiLayout
 {
     private static readonly Vec2 Centre = new(0.5f);
 
-    public static void Run(List<Canvas> canvases, Vec2 screen)
+    public static void Run(List<Canvas> canvases, Vec2 screen, bool everything)
     {
         foreach (var canvas in canvases)
         {
             canvas.Fit(screen);
-            LayoutChildren(canvas.Transform, screen / canvas.ScaleFor(screen), Centre);
+            var size = screen / canvas.ScaleFor(screen);
+            if (!everything && canvas.LaidOutSize == size) continue;
+            canvas.LaidOutSize = size;
+            LayoutChildren(canvas.Transform, size, Centre);
         }
     }
 

@@ -4,7 +4,10 @@ namespace Noisefall.Platform.UI;
 /// The UI of one game: its canvases, the layout pass, pointer events and the draw list the host
 /// draws. At the start of every frame (the input phase, before physics) it lays the canvases out
 /// and delivers the pointer's events; the host asks for <see cref="BuildDrawList"/> after the
-/// frame, which lays out again so the picture shows this frame's changes.
+/// frame, which lays out again so the picture shows this frame's changes. A layout runs only when
+/// something it reads has changed since the last: a canvas's size on the screen, an element's
+/// anchors, pivot or size, a layout group's settings, an element or group switched on or off
+/// (made, destroyed, activated) or an object moved to another parent or place among its siblings.
 /// </summary>
 public sealed class UiSystem
 {
@@ -13,6 +16,8 @@ public sealed class UiSystem
     private readonly UiRaycaster raycaster = new();
     private readonly PointerDispatcher pointer;
     private readonly UiDrawList drawList = new();
+    private int changes = 1;
+    private int laidOut;
 
     internal UiSystem(Engine engine)
     {
@@ -26,15 +31,29 @@ public sealed class UiSystem
     /// <summary>Live canvases, in drawing order (sorting order, then creation order).</summary>
     public IReadOnlyList<Canvas> Canvases => canvases;
 
-    internal void Register(Canvas canvas) => canvases.Add(canvas);
+    internal void Register(Canvas canvas)
+    {
+        canvases.Add(canvas);
+        LayoutChanged();
+    }
 
-    internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
+    internal void Unregister(Canvas canvas)
+    {
+        canvases.Remove(canvas);
+        LayoutChanged();
+    }
 
-    /// <summary>Lays every canvas out for the current screen size now.</summary>
+    /// <summary>Something the layout reads has changed: the next layout runs in full.</summary>
+    internal void LayoutChanged() => changes++;
+
+    /// <summary>Lays every canvas out for the current screen size, unless nothing it reads has changed since the last time.</summary>
     public void Layout()
     {
         SortCanvases();
-        UiLayout.Run(canvases, engine.Input.ScreenSize);
+        // Taken before the pass: a change made while it runs is laid out next time.
+        var seen = changes;
+        UiLayout.Run(canvases, engine.Input.ScreenSize, everything: seen != laidOut);
+        laidOut = seen;
     }
 
     /// <summary>The top-most graphic the pointer would hit at <paramref name="screen"/> (pixels), or none.</summary>

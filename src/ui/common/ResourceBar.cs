@@ -1,6 +1,5 @@
 using System.Globalization;
 using Noisefall.Platform.Scenes;
-using Noisefall.Platform.Tweening;
 using Noisefall.Platform.UI;
 
 /// <summary>
@@ -9,11 +8,6 @@ using Noisefall.Platform.UI;
 /// </summary>
 public sealed class ResourceBar : Component
 {
-    private const float CATCH_UP_RATE = 10f;
-    private const float PUNCH = 0.1f;
-    private const float PUNCH_DURATION = 0.2f;
-    private const int PUNCH_VIBRATO = 3;
-
     public Image? icon;
     public Text? text;
 
@@ -42,17 +36,13 @@ public sealed class ResourceBar : Component
     public void UpdateValue(int newValue)
     {
         if (newValue == targetValue) return;
-        if (text is not null)
-        {
-            Engine.Tweens.Kill(text.Transform, complete: true);
-            text.Transform.TweenPunchScale(new Vec3(PUNCH), PUNCH_DURATION, PUNCH_VIBRATO, 1f);
-        }
+        CountAnimation.Punch(Engine, text);
         targetValue = newValue;
     }
 
     protected override void OnUpdate()
     {
-        var next = currentValue + (targetValue - currentValue) * MathF.Min(1f, Engine.Time.DeltaTime * CATCH_UP_RATE);
+        var next = CountAnimation.Next(currentValue, targetValue, Engine.Time.DeltaTime);
         if (next == currentValue) return;
         currentValue = next;
         // Halves round to the even neighbour; the text is rebuilt only when the whole number changes.

@@ -15,6 +15,9 @@ public sealed class UIUnitHealthBar : Component
     private const float SHAKE_RANDOMNESS = 90f;
     private const float REMOVE_DURATION = 0.3f;
 
+    // Pixels beyond the screen's edge within which a bar still follows: more than half a bar.
+    private const float OFF_SCREEN_MARGIN = 200f;
+
     public Transform? barTransform;
     public Transform? barPivot;
     public Image? barFill;
@@ -47,7 +50,13 @@ public sealed class UIUnitHealthBar : Component
         if (Target() is { } at && barPivot is not null) barPivot.Position = at;
     }
 
-    public void Appear() => barTransform?.Object.SetActive(true);
+    /// <summary>Shows the bar, put straight over its unit: while hidden it did not follow.</summary>
+    public void Appear()
+    {
+        barTransform?.Object.SetActive(true);
+        smoothVelocity = Vec3.Zero;
+        if (Target() is { } at && barPivot is not null) barPivot.Position = at;
+    }
 
     /// <summary>Stops following the unit and shrinks the bar away, then destroys it.</summary>
     public void Remove()
@@ -63,9 +72,12 @@ public sealed class UIUnitHealthBar : Component
         barTransform.TweenScale(0f, REMOVE_DURATION).SetEase(Ease.InCirc).OnComplete(() => Destroy(Object));
     }
 
+    // A hidden bar (a unit not hurt yet) shows nothing and both fills are full: it waits. A bar
+    // whose unit is off the screen, while the bar is off it too, waits as well.
     protected override void OnUpdate()
     {
-        if (barPivot is not null && Target() is { } target)
+        if (!IsShown) return;
+        if (barPivot is not null && Target() is { } target && (OnScreen(target) || OnScreen(barPivot.Position)))
         {
             barPivot.Position = MathUtil.SmoothDamp(barPivot.Position, target, ref smoothVelocity, smoothTime, float.PositiveInfinity, Engine.Time.DeltaTime);
         }
@@ -74,6 +86,12 @@ public sealed class UIUnitHealthBar : Component
         var velocity = new Vec3(backFillVelocity, 0f, 0f);
         barBackFill.fillAmount = MathUtil.SmoothDamp(back, new Vec3(barFill.fillAmount, 0f, 0f), ref velocity, BACK_FILL_SMOOTH_TIME, float.PositiveInfinity, Engine.Time.DeltaTime).X;
         backFillVelocity = velocity.X;
+    }
+
+    private bool OnScreen(Vec3 at)
+    {
+        var screen = Engine.Input.ScreenSize;
+        return at.X > -OFF_SCREEN_MARGIN && at.Y > -OFF_SCREEN_MARGIN && at.X < screen.X + OFF_SCREEN_MARGIN && at.Y < screen.Y + OFF_SCREEN_MARGIN;
     }
 
     /// <summary>Where the unit's bar belongs on the screen, or none without a unit or a camera.</summary>

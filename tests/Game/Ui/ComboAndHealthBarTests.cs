@@ -172,21 +172,61 @@ public class ComboAndHealthBarTests
     }
 
     [Fact]
-    public void The_bar_follows_its_unit_on_screen()
+    public void A_shown_bar_follows_its_unit_on_screen()
     {
         var (world, unit, bar) = Hurtable();
         using var _w = world;
+        unit.GetComponent<UnitHealth>()!.TakeDamage(10f, Vec3.UnitZ);
         world.Game.Step(1f);
         var before = bar.barPivot!.Position;
 
         unit.Transform.Position = new Vec3(4f, 0f, 3f);
+        world.Game.Step(0.05f);
+        // Smoothed: on its way, not there yet.
+        Assert.InRange(bar.barPivot.Position.X, before.X + 1f, BarAt(world, unit).X - 1f);
         world.Game.Step(1.5f);
 
-        var expected = world.Camera.WorldToScreenPoint(new Vec3(4f, 3.5f, 3f), world.Engine.Input.ScreenSize);
-        Assert.True(bar.barPivot.Position.X > before.X + 50f);
-        Assert.Equal(expected.X, bar.barPivot.Position.X, 0);
-        Assert.Equal(expected.Y, bar.barPivot.Position.Y, 0);
+        Assert.Equal(BarAt(world, unit).X, bar.barPivot.Position.X, 0);
+        Assert.Equal(BarAt(world, unit).Y, bar.barPivot.Position.Y, 0);
     }
+
+    [Fact]
+    public void A_bar_first_shown_after_its_unit_moved_appears_over_the_unit()
+    {
+        var (world, unit, bar) = Hurtable();
+        using var _w = world;
+        world.Game.Step(0.5f);
+        unit.Transform.Position = new Vec3(4f, 0f, 3f);
+        world.Game.Step(0.5f);
+
+        unit.GetComponent<UnitHealth>()!.TakeDamage(10f, Vec3.UnitZ);
+
+        Assert.Equal(BarAt(world, unit).X, bar.barPivot!.Position.X, 1);
+        Assert.Equal(BarAt(world, unit).Y, bar.barPivot.Position.Y, 1);
+    }
+
+    [Fact]
+    public void A_bar_off_the_screen_with_its_unit_waits_and_follows_again_when_the_unit_is_back()
+    {
+        var (world, unit, bar) = Hurtable();
+        using var _w = world;
+        unit.GetComponent<UnitHealth>()!.TakeDamage(10f, Vec3.UnitZ);
+        unit.Transform.Position = new Vec3(200f, 0f, 3f);
+        world.Game.Step(2f);
+        var waiting = bar.barPivot!.Position;
+        Assert.True(waiting.X > world.Engine.Input.ScreenSize.X);
+
+        unit.Transform.Position = new Vec3(300f, 0f, 3f);
+        world.Game.Step(0.5f);
+        Assert.Equal(waiting, bar.barPivot.Position);
+
+        unit.Transform.Position = new Vec3(1f, 0f, 3f);
+        world.Game.Step(2f);
+        Assert.InRange(bar.barPivot.Position.X, BarAt(world, unit).X - 1f, BarAt(world, unit).X + 1f);
+    }
+
+    private static Vec3 BarAt(RaidUiWorld world, SceneObject unit) =>
+        world.Camera.WorldToScreenPoint(unit.Transform.Position + new Vec3(0f, 3.5f, 0f), world.Engine.Input.ScreenSize);
 
     [Fact]
     public void A_dead_unit_loses_its_bar_which_stops_following_and_is_gone_after_the_shrink()

@@ -211,4 +211,54 @@ public class LayoutTests
         a.SetSiblingIndex(5);
         Assert.Equal([b, a], layer.Children);
     }
+
+    // A column of three rows, laid out, then one change: the rows must stand where a column built
+    // with the change from the start puts them, although layouts run only after changes.
+    public static TheoryData<string> ColumnChanges() => ["grow", "hide", "first", "away", "spacing", "anchor", "screen"];
+
+    private static void Change(string change, VerticalLayoutGroup column, RectTransform[] rows, RectTransform elsewhere, TestGame game)
+    {
+        switch (change)
+        {
+            case "grow": rows[0].sizeDelta = new Vec2(100, 90); break;
+            case "hide": rows[1].Object.SetActive(false); break;
+            case "first": rows[2].Transform.SetAsFirstSibling(); break;
+            case "away": rows[0].Transform.SetParent(elsewhere.Transform, keepWorld: true); break;
+            case "spacing": column.spacing = 25; break;
+            case "anchor": column.GetComponent<RectTransform>()!.anchorMin = column.GetComponent<RectTransform>()!.anchorMax = new Vec2(0.5f, 1f); break;
+            case "screen": game.Engine.Input.ScreenSize = new Vec2(1280, 720); break;
+        }
+    }
+
+    private static Vec2[] Column(TestGame game, string? change, bool changeLater)
+    {
+        var canvas = game.NewCanvas();
+        var elsewhere = Element(canvas, "Elsewhere", new Vec2(300, 300));
+        var rect = Element(canvas, "Column", new Vec2(200, 400));
+        var column = rect.With<VerticalLayoutGroup>();
+        column.spacing = 5;
+        var rows = new[] { Element(rect, "R0", new Vec2(100, 40)), Element(rect, "R1", new Vec2(60, 20)), Element(rect, "R2", new Vec2(80, 30)) };
+        if (change is not null && !changeLater) Change(change, column, rows, elsewhere, game);
+        game.Frames(3);
+        if (change is not null && changeLater)
+        {
+            Change(change, column, rows, elsewhere, game);
+            game.Frames();
+        }
+        // The rows still stacked in the column.
+        return [.. rows.Where(r => r.Object.ActiveInHierarchy && r.Transform.Parent == rect.Transform).Select(r => r.ScreenPosition)];
+    }
+
+    [Theory]
+    [MemberData(nameof(ColumnChanges))]
+    public void A_change_after_the_first_layout_is_laid_out_as_if_made_before_it(string change)
+    {
+        using var fresh = new TestGame();
+        var expected = Column(fresh, change, changeLater: false);
+        using var unchanged = new TestGame();
+        Assert.NotEqual(expected, Column(unchanged, null, changeLater: false));
+
+        using var game = new TestGame();
+        Assert.Equal(expected, Column(game, change, changeLater: true));
+    }
 }

@@ -119,4 +119,29 @@ public class SceneCollectorTests
         Assert.Equal(0, collector.Shadows.Count);
         Assert.Equal(0, collector.Drawn);
     }
+
+    [Fact]
+    public void Ground_layers_are_drawn_top_first_and_a_ground_filling_the_view_is_noticed()
+    {
+        using var game = new TestGame();
+        var obj = new SceneObject("Camera");
+        obj.Transform.Position = new Vec3(0f, 20f, -10f);
+        obj.Transform.EulerAngles = new Vec3(60f, 0f, 0f);
+        var view = ViewSetup.From(obj.AddComponent<Camera>(), new Vec2(1280, 720));
+        var field = Shape(PrimitiveMesh.Plane, Vec3.Zero, Color.Green, scale: 300f);
+        Shape(PrimitiveMesh.Plane, new Vec3(0f, 0.02f, 0f), Color.Red, scale: 10f);
+        Shape(PrimitiveMesh.Plane, new Vec3(0f, 0.01f, 0f), Color.Blue, scale: 20f);
+        var collector = NewCollector();
+
+        collector.Collect(game.Engine.Rendering.Renderers, view, -Vec3.UnitY);
+
+        var planes = collector.Batch(PrimitiveMesh.Plane, coarseMesh: false);
+        Assert.Equal([0.02f, 0.01f, 0f], planes.Items.Take(planes.Count).Select(m => m.M24));
+        Assert.True(collector.GroundFillsView);
+
+        // A see-through ground lets the background through.
+        field.color = new Color(0f, 1f, 0f, 0.5f);
+        collector.Collect(game.Engine.Rendering.Renderers, view, -Vec3.UnitY);
+        Assert.False(collector.GroundFillsView);
+    }
 }

@@ -94,4 +94,22 @@ public class ViewSetupTests
         Assert.False(view.Sees(new Vec3(-13f, 0f, 10f), 1f, out _));
         Assert.True(view.Sees(new Vec3(-10.5f, 0f, 10f), 1f, out _));
     }
+
+    [Theory]
+    // Camera height, pitch (degrees down), ground size, draw distance.
+    [InlineData(20f, 60f, 200f, 400f, true)]
+    [InlineData(20f, 60f, 30f, 400f, false)] // the ground ends inside the view
+    [InlineData(20f, 10f, 200f, 400f, false)] // the view's top reaches over the horizon
+    [InlineData(20f, 60f, 200f, 25f, false)] // the ground's far corners lie past the draw distance
+    [InlineData(-2f, -60f, 200f, 400f, false)] // seen from below, the ground is culled
+    public void A_ground_fills_the_view_only_when_every_corner_ray_meets_it_within_reach(float height, float pitch, float size, float reach, bool fills)
+    {
+        using var game = new TestGame();
+        var camera = CameraAt(new Vec3(3f, height, -4f), new Vec3(pitch, 20f, 0f));
+        var view = ViewSetup.From(camera, Screen, reach);
+        var ground = new SceneObject("Ground").Transform;
+        ground.LocalScale = new Vec3(size, 1f, size);
+
+        Assert.Equal(fills, view.IsFilledBy(ground.LocalToWorld));
+    }
 }

@@ -62,11 +62,10 @@ public sealed class Buildable : BaseObject
         if (initialized) OnEnabledEvent?.Invoke();
     }
 
-    protected override void OnStart()
-    {
-        initialized = true;
-        OnUpdateEvent?.Invoke();
-    }
+    // From here on an enabling is a switch-on (an unlock), also for a site locked before its first frame.
+    protected override void OnAllCreated() => initialized = true;
+
+    protected override void OnStart() => OnUpdateEvent?.Invoke();
 
     /// <summary>Delivers up to <paramref name="count"/> of each kind from <paramref name="info"/> (the player's stock).</summary>
     public void SpendResources(ResourcesInfo info, int count)

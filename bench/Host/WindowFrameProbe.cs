@@ -1,0 +1,86 @@
+using System.Diagnostics;
+using System.Globalization;
+using Noisefall.Bench.Game;
+using Noisefall.Platform.Raylib;
+
+namespace Noisefall.Bench.Host;
+
+/// <summary>
+/// `window-frames`: the first raid and the 550-zombie stress scene at their peak (see
+/// <see cref="RaidPeak"/>) in a real window, frame by frame, with the GL driver waited for after
+/// each stage so the update, the 3D pass, the overlays and the swap each carry their own cost.
+/// Prints median, 99th percentile and worst of each stage, the wall time of the frames and how many
+/// missed 60 FPS. Needs a display (xvfb-run); pin the cores with taskset around xvfb-run.
+/// Options: --size WxH (1920x1080), --frames N (600), --scene PATH (both), --scale S or auto (the
+/// 3D pass's share of the window, 1), --screenshot DIR.
+/// </summary>
+internal static class WindowFrameProbe
+{
+    public const string COMMAND = "window-frames";
+    private const int WARM_UP_FRAMES = 120;
+    private const double FRAME_BUDGET_MS = 1000.0 / 60.0;
+
+    public static void Run(string[] args)
+    {
+        var width = 1920;
+        var height = 1080;
+        var frames = 600;
+        string? onlyScene = null;
+        string? screenshots = null;
+        float? scale = 1f;
+        for (var i = 0; i + 1 < args.Length; i += 2)
+        {
+            var value = args[i + 1];
+            switch (args[i])
+            {
+                case "--size":
+                    var parts = value.Split('x');
+                    width = int.Parse(parts[0]);
+                    height = int.Parse(parts[1]);
+                    break;
+                case "--frames": frames = int.Parse(value); break;
+                case "--scene": onlyScene = value; break;
+                case "--screenshot": screenshots = value; break;
+                case "--scale": scale = value == "auto" ? null : float.Parse(value, CultureInfo.InvariantCulture); break;
+                default: throw new ArgumentException($"{args[i]}: expected --size, --frames, --scene, --scale or --screenshot");
+            }
+        }
+
+        Console.WriteLine($"{frames} frames at {width}×{height} after {WARM_UP_FRAMES} of warm-up, the GL driver waited for after each stage; {Environment.ProcessorCount} cores visible");
+        Console.WriteLine($"{"scene",-22} {"stage",-9} {"median ms",10} {"p99 ms",8} {"max ms",8}");
+        foreach (var (scene, finalWaves) in RaidPeak.Scenes)
+        {
+            if (onlyScene is not null ? scene != onlyScene : scene == RaidPeak.CROWD_SCENE) continue;
+            using var engine = RaidPeak.Build(scene, finalWaves);
+            engine.Rendering.Scale.Fixed = scale;
+            var host = new DesktopHost(engine, new DesktopOptions { Width = width, Height = height });
+            using var session = host.OpenSession();
+            session.FinishEachStage = true;
+            for (var i = 0; i < WARM_UP_FRAMES; i++) session.Frame(RaidPeak.FRAME, null);
+            var stages = new FrameStages[frames];
+            var started = Stopwatch.GetTimestamp();
+            for (var i = 0; i < frames; i++)
+            {
+                session.Frame(RaidPeak.FRAME, null);
+                stages[i] = session.LastStages;
+            }
+            var wall = Stopwatch.GetElapsedTime(started).TotalSeconds;
+            var name = Path.GetFileName(scene);
+            Print(name, "frame", stages, s => s.Total);
+            Print(name, "update", stages, s => s.Update);
+            Print(name, "3D", stages, s => s.Scene);
+            Print(name, "UI", stages, s => s.Overlays);
+            Print(name, "swap", stages, s => s.Swap);
+            var late = stages.Count(s => s.Total.TotalMilliseconds > FRAME_BUDGET_MS);
+            Console.WriteLine($"{name,-22} {frames} frames in {wall:F2} s of wall time, {late} over {FRAME_BUDGET_MS:F1} ms, 3D drawn at {engine.Rendering.Scale.Current:0.###} of the window ({(scale is null ? "automatic" : "fixed")})");
+            if (screenshots is not null) session.WriteScreenshot(Path.Combine(screenshots, $"{name}-{width}x{height}.png"));
+        }
+    }
+
+    private static void Print(string scene, string stage, FrameStages[] stages, Func<FrameStages, TimeSpan> pick)
+    {
+        var ms = stages.Select(s => pick(s).TotalMilliseconds).Order().ToArray();
+        Console.WriteLine($"{scene,-22} {stage,-9} {FrameStatistics.Percentile(ms, 0.5),10:F2} {FrameStatistics.Percentile(ms, 0.99),8:F2} {ms[^1],8:F2}");
+    }
+
+}

@@ -1,0 +1,28 @@
+using System.Runtime.InteropServices;
+
+namespace Noisefall.Platform.Raylib.Rendering;
+
+/// <summary>The few GL entry points raylib does not expose, called straight from the system's GL library.</summary>
+internal static partial class GlCalls
+{
+    public const uint DepthBufferBit = 0x0100;
+    public const uint ColorBufferBit = 0x4000;
+    public const uint Linear = 0x2601;
+    public const uint ReadFramebuffer = 0x8CA8;
+    public const uint DrawFramebuffer = 0x8CA9;
+    public const uint Framebuffer = 0x8D40;
+
+    private const string Library = "libGL.so.1";
+
+    [LibraryImport(Library, EntryPoint = "glFinish")]
+    public static partial void Finish();
+
+    [LibraryImport(Library, EntryPoint = "glClear")]
+    public static partial void Clear(uint mask);
+
+    [LibraryImport(Library, EntryPoint = "glBindFramebuffer")]
+    public static partial void BindFramebuffer(uint target, uint framebuffer);
+
+    [LibraryImport(Library, EntryPoint = "glBlitFramebuffer")]
+    public static partial void BlitFramebuffer(int sourceX0, int sourceY0, int sourceX1, int sourceY1, int targetX0, int targetY0, int targetX1, int targetY1, uint mask, uint filter);
+}
