@@ -1,3 +1,4 @@
+using Noisefall.Platform.Audio;
 using Noisefall.Platform.Logging;
 using Noisefall.Platform.Scenes;
 using Noisefall.Platform.UI;
@@ -19,6 +20,10 @@ public sealed class ShopScreen : UIScreen
     public ResourceType? moneyResource;
     public List<ResourceType> tradableResources = [];
     public Transform? content;
+
+    [SoundName]
+    public string saleSound = "shop_sale";
+
     private readonly List<UIShopSlot> slots = [];
 
     public IReadOnlyList<UIShopSlot> Slots => slots;
@@ -61,6 +66,7 @@ public sealed class ShopScreen : UIScreen
         stock.Subtract(proposal.type, sold);
         stock.Add(moneyResource, Counts.Times(sold, proposal.pricePerUnit));
         controller.UpdateResources();
+        if (sold > 0) Engine.Audio.Play(saleSound);
         slot.SetProposal(GenerateNewProposal(proposal.type), next => TryToBuy(next, slot));
     }
 

@@ -1,3 +1,4 @@
+using Noisefall.Platform.Audio;
 using Noisefall.Platform.Logging;
 using Noisefall.Platform.Scenes;
 using Noisefall.Platform.UI;
@@ -12,6 +13,10 @@ public sealed class UpgradesScreen : UIScreen
     public Text? label;
     public List<StatUpgradeCard> cards = [];
     public Transform? panel;
+
+    [SoundName]
+    public string boughtSound = "upgrade_bought";
+
     private List<(StatsType type, StatInfo info)> stats = [];
     private ResourcesInfo availableResources = new();
     private Action? onClose;
@@ -50,6 +55,7 @@ public sealed class UpgradesScreen : UIScreen
         if (!cost.IsFilled(availableResources)) return;
         availableResources.Subtract(cost);
         StatsManager.Instance?.AddStatLevel(type, 1);
+        Engine.Audio.Play(boughtSound);
         ResourcesController.Instance?.UpdateResources();
         UpdateButtons();
     }

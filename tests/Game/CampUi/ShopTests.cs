@@ -1,5 +1,6 @@
 using Noisefall.Platform.UI;
 using Noisefall.Tests.Game.Model;
+using Noisefall.Tests.Game.Sound;
 
 namespace Noisefall.Tests.Game.CampUi;
 
@@ -40,6 +41,22 @@ public class ShopTests
             Assert.NotSame(offer, slot.Proposal);
             Assert.Equal(Kinds.A, slot.Proposal!.type);
             Assert.Equal(10, stage.Stock.Count(Kinds.B));
+        }
+    }
+
+    [Fact]
+    public void A_sale_is_heard_and_selling_nothing_is_not()
+    {
+        var (stage, shop) = Open("A:10 B:0", (4, 5), (3, 4));
+        using (stage)
+        {
+            var recording = Hearing.Hear(stage.Engine, "shop_sale");
+
+            Sell(shop.Slots[1]);
+            Sell(shop.Slots[0]);
+            stage.Seconds(0.1f);
+
+            Assert.Single(recording.Of("shop_sale"));
         }
     }
 

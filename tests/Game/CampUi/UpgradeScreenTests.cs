@@ -2,6 +2,7 @@ using GameFramework.Core;
 using Noisefall.Platform.Physics;
 using Noisefall.Platform.Scenes;
 using Noisefall.Tests.Game.Model;
+using Noisefall.Tests.Game.Sound;
 
 namespace Noisefall.Tests.Game.CampUi;
 
@@ -93,6 +94,22 @@ public class UpgradeScreenTests
         // What is left no longer covers any card.
         Assert.All(cards, c => Assert.False(c.button!.interactable));
         Assert.Equal("LVL 3", cards[1].levelLabel!.text);
+    }
+
+    [Fact]
+    public void A_stat_bought_is_heard_and_a_click_the_stock_does_not_cover_is_not()
+    {
+        var camp = Build("A:6");
+        using var stage = camp.Stage;
+        var recording = Hearing.Hear(stage.Engine, "upgrade_bought");
+        stage.Walk(Ground);
+        var button = camp.Screen.cards[0].button!;
+
+        button.onClick.Invoke();
+        button.onClick.Invoke();
+        stage.Seconds(0.1f);
+
+        Assert.Single(recording.Of("upgrade_bought"));
     }
 
     [Fact]

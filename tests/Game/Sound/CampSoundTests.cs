@@ -7,16 +7,7 @@ namespace Noisefall.Tests.Game.Sound;
 /// <summary>Building the camp heard through a recording.</summary>
 public class CampSoundTests
 {
-    private static RecordingAudio Hear(CampStage stage)
-    {
-        var recording = new RecordingAudio();
-        stage.Engine.Audio.Backend = recording;
-        foreach (var name in new[] { "delivery_tick", "building_done", "upgrade_bought" })
-        {
-            stage.Engine.Audio.Register(name, new SoundAsset { tones = [new Tone { length = 0.05f }], maxVoices = 4, nearDistance = 100f, farDistance = 200f });
-        }
-        return recording;
-    }
+    private static RecordingAudio Hear(CampStage stage) => Hearing.Hear(stage.Engine, "delivery_tick", "building_done", "upgrade_bought");
 
     private static Site SiteWithSounds(CampStage stage, string cost)
     {
