@@ -30,6 +30,12 @@ public static class CanonicalJson
 
     private static void Write(JsonElement value, StringBuilder text, int depth, int prefix)
     {
+        // A scalar has one form, however long (a caption, a long path).
+        if (value.ValueKind is not (JsonValueKind.Object or JsonValueKind.Array))
+        {
+            text.Append(value.GetRawText());
+            return;
+        }
         if (Inline(value) is { } line && depth * 2 + prefix + line.Length <= Width)
         {
             text.Append(line);

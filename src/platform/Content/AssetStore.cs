@@ -52,6 +52,7 @@ internal sealed class AssetStore(ContentLibrary library)
         }
         var asset = (DataAsset)Activator.CreateInstance(type, nonPublic: true)!;
         asset.AssetPath = path;
+        asset.SourceFile = site.File;
         entry.Asset = asset;
         Fill(entry, type, json, site);
         return entry;

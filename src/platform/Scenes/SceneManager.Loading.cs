@@ -48,6 +48,7 @@ public sealed partial class SceneManager
             Source.Populate(engine, scenePath);
             // Facilities that read the scene's layout (the navigation mesh) build before any handler runs.
             engine.AfterScenePopulated(scenePath);
+            CheckBuilt(scenePath);
             Source.Verify(engine, scenePath);
         }
         catch (SceneLoadException e)
@@ -61,6 +62,13 @@ public sealed partial class SceneManager
         EndBatch();
         SceneLoaded?.Invoke(scenePath);
         return true;
+    }
+
+    private void CheckBuilt(string scenePath)
+    {
+        var problems = new List<string>();
+        foreach (var check in FindAll<IBuiltSceneCheck>(includeInactive: true)) check.CheckBuilt(problems);
+        if (problems.Count > 0) throw new SceneLoadException(scenePath, problems);
     }
 
     // A scene that failed to build never runs a handler: its objects go without a word.

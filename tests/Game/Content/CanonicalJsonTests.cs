@@ -24,6 +24,13 @@ public class CanonicalJsonTests
         Assert.All(formatted.Split('\n'), line => Assert.True(line.Length <= CanonicalJson.Width, line));
         Assert.Contains("\n    \"/Unit19\"\n", formatted);
     }
+
+    [Fact]
+    public void A_string_longer_than_the_width_stays_whole_on_its_line()
+    {
+        var caption = new string('x', CanonicalJson.Width + 10);
+        Assert.Equal($"{{\n  \"caption\": \"{caption}\"\n}}\n", CanonicalJson.Format($$"""{ "caption": "{{caption}}" }"""));
+    }
 }
 
 public class LayerNamingTests

@@ -26,12 +26,12 @@ public class ShippedContentTests
     }
 
     [Fact]
-    public void The_first_pack_holds_the_three_raids()
+    public void The_first_pack_holds_the_six_raids()
     {
         var library = ShippedContent.Library();
         var raids = library.LoadAsset<LevelCollection>("assets/levels/Raids");
         Assert.Equal(
-            ["scenes/raids/Raid01", "scenes/raids/Raid02", "scenes/raids/Raid03"],
+            ["scenes/raids/Raid01", "scenes/raids/Raid02", "scenes/raids/Raid03", "scenes/raids/Raid04", "scenes/raids/Raid05", "scenes/raids/Raid06"],
             raids.GetPack(0).levels.Select(l => l.ScenePath));
         Assert.All(raids.GetPack(0).levels, l => Assert.Contains(l.ScenePath, library.ListScenes()));
     }

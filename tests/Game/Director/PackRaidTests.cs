@@ -1,6 +1,7 @@
 using Noisefall.Platform.Input;
 using Noisefall.Platform.Logging;
 using Noisefall.Platform.Navigation;
+using Noisefall.Tests.Support;
 
 namespace Noisefall.Tests.Game.Director;
 
@@ -36,9 +37,16 @@ public abstract class PackRaidTests
         using var raid = new RaidSceneFixture(Scene, devMode: true, beforeLoad: RaidSceneFixture.Veterans, seed: seed);
         raid.Step(0.5f);
         raid.Engine.Input.TapKey(Key.Space);
-        // Groups of ten come half a second apart, and the nearest are shot while the rest still come.
+        // Groups of ten come half a second apart, and the nearest are shot while the rest still come:
+        // counted after every frame, since one that comes close to the guns falls within a quarter second.
         var came = new HashSet<Enemy>();
-        Assert.True(raid.StepUntil(() => { came.UnionWith(raid.Level.Enemies); return came.Count == raid.Level.hordeSize; }, 0.5f * raid.Level.hordeSize / Level.GROUP_SIZE + 0.5f), $"{came.Count} of {raid.Level.hordeSize} came");
+        var deadline = 0.5f * raid.Level.hordeSize / Level.GROUP_SIZE + 0.5f;
+        for (var t = 0f; t < deadline && came.Count < raid.Level.hordeSize; t += TestGame.FrameDelta)
+        {
+            raid.Step(TestGame.FrameDelta);
+            came.UnionWith(raid.Level.Enemies);
+        }
+        Assert.True(came.Count == raid.Level.hordeSize, $"{came.Count} of {raid.Level.hordeSize} came");
 
         Assert.True(raid.StepUntil(() => raid.Events.Contains("defeated"), 200f), $"{raid.Level.Enemies.Count} horde zombies still alive: {string.Join("; ", raid.Level.Enemies.Select(e => $"{e.Object.Name} at {e.Transform.Position}"))}");
         Assert.True(raid.Engine.Scenes.FindFirst<SpawnPoint>()!.IsReturningToBase);

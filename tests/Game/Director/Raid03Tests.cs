@@ -9,7 +9,7 @@ public sealed class Raid03Tests : PackRaidTests
     [Fact]
     public void Each_raid_of_the_first_pack_is_harder_than_the_one_before()
     {
-        var levels = new[] { "scenes/raids/Raid01", "scenes/raids/Raid02", Scene }.Select(scene =>
+        var levels = new[] { "scenes/raids/Raid01", "scenes/raids/Raid02", Scene, "scenes/raids/Raid04", "scenes/raids/Raid05", "scenes/raids/Raid06" }.Select(scene =>
         {
             using var raid = new RaidSceneFixture(scene);
             var kinds = raid.Level.zombieTemplates.Select(template => template.Object.Name).ToArray();
@@ -23,6 +23,10 @@ public sealed class Raid03Tests : PackRaidTests
             Assert.True(levels[i].Waves > levels[i - 1].Waves, $"final waves of raid {i + 1}");
         }
         Assert.True(levels[1].Runners > levels[0].Runners, "the forest has more runners");
-        Assert.True(levels[2].Brutes > levels[1].Brutes && levels[2].Brutes > levels[0].Brutes, "the yard has the most brutes");
+        Assert.True(levels[2].Brutes > levels[1].Brutes && levels[2].Brutes > levels[0].Brutes, "the yard has more brutes than the first two");
+        for (var i = 3; i < levels.Length; i++)
+        {
+            Assert.True(levels[i].Runners + levels[i].Brutes >= levels[i - 1].Runners + levels[i - 1].Brutes, $"the mix of raid {i + 1} is no softer");
+        }
     }
 }
