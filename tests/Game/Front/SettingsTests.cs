@@ -1,3 +1,4 @@
+using Noisefall.Platform.Audio;
 using Noisefall.Platform.Hosting;
 using Noisefall.Platform.Input;
 using Noisefall.Platform.Logging;
@@ -34,6 +35,28 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(new WindowSize(1280, 720), game.Engine.Window.Size);
         Assert.False(game.Engine.Window.ShowFrameTimes);
         Assert.Equal(1f, GameSettings.ShakeStrength(game.Engine.Preferences));
+    }
+
+    [Fact]
+    public void The_master_volume_set_on_the_page_is_how_loud_the_game_plays()
+    {
+        using var game = MenuDriver.TitleScreen(data);
+        var recording = new RecordingAudio();
+        game.Engine.Audio.Backend = recording;
+        OpenSettings(game);
+        float ClickGain()
+        {
+            game.Engine.Audio.Play("ui_click");
+            game.Frames(2);
+            return recording.Of("ui_click")[^1].Gain;
+        }
+
+        var atDefault = ClickGain();
+        for (var i = 0; i < 4; i++) game.Key(Key.Left); // master 80 → 40 %
+        var atHalf = ClickGain();
+
+        // Each play varies its loudness a little; halving the master halves it give or take that.
+        Assert.InRange(atHalf / atDefault, 0.4f, 0.62f);
     }
 
     [Fact]
