@@ -24,6 +24,8 @@ internal static class CommandLine
     private static readonly Option<bool> Fullscreen = Flag("--fullscreen", "start in fullscreen");
     private static readonly Option<bool> Dev = Flag("--dev", "enable the developer keys");
     private static readonly Option<string> DataDir = Value("--data-dir", "DIR", "the player's data folder (preferences, saves, log)", NonEmpty);
+    private static readonly Option<int> Raids = Value("--raids", "N", "with --headless --autoplay: play a campaign of N raids with the camp visits between them", PositiveInt);
+    private static readonly Option<string> BalanceTable = Value("--balance-table", "FILE", "with --raids: write the campaign's balance table (Markdown) to FILE", NonEmpty);
     private static readonly Option<string> AudioCapture = Value("--audio-capture", "FILE", "write the game's sound to a WAV file instead of the sound device", NonEmpty);
 
     private static readonly Option<string[]> Check = new("--check")
@@ -67,6 +69,8 @@ internal static class CommandLine
             Dev = result.GetValue(Dev),
             DataFolder = result.GetValue(DataDir),
             AudioCapturePath = result.GetValue(AudioCapture),
+            Raids = Given(result, Raids),
+            BalanceTablePath = result.GetValue(BalanceTable),
             Check = result.GetResult(Check) is null ? null : result.GetValue(Check) ?? [],
         };
     }
@@ -85,7 +89,7 @@ internal static class CommandLine
         var root = new RootCommand("Noisefall — squad raids against the horde.");
         // The game has no use for a version flag; left in, it would start a game after printing.
         root.Options.Remove(root.Options.OfType<VersionOption>().Single());
-        foreach (var option in new Option[] { Headless, Frames, Seconds, Scene, Content, Seed, Screenshot, Autoplay, Width, Height, Fullscreen, Dev, DataDir, AudioCapture, Check })
+        foreach (var option in new Option[] { Headless, Frames, Seconds, Scene, Content, Seed, Screenshot, Autoplay, Raids, BalanceTable, Width, Height, Fullscreen, Dev, DataDir, AudioCapture, Check })
         {
             root.Options.Add(option);
         }

@@ -26,6 +26,8 @@ public sealed record LaunchOptions
     public string? DataFolder { get; init; }
     public string? AudioCapturePath { get; init; }
     public bool Help { get; init; }
+    public int? Raids { get; init; }
+    public string? BalanceTablePath { get; init; }
 
     /// <summary>Scenes to check instead of playing: none for a game, empty for every scene of the content.</summary>
     public IReadOnlyList<string>? Check { get; init; }

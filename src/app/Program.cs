@@ -47,7 +47,7 @@ public static class Program
         using var folderLock = DataFolderLock.Acquire(dataFolder, Console.Error.WriteLine);
         using var engine = GameLauncher.Start(options, dataFolder);
         using var capture = options.AudioCapturePath is { } capturePath ? SoundCapture.Attach(engine, capturePath) : null;
-        using var autoplay = options.Autoplay ? AutoplayRun.Attach(engine, quitAfterRaid: options.Headless) : null;
+        using var autoplay = options.Autoplay ? AutoplayRun.Attach(engine, options) : null;
         if (options.Headless)
         {
             // A headless run has nobody to show a broken scene to: fail loudly.

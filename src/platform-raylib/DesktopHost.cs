@@ -22,7 +22,8 @@ public sealed class DesktopHost
     {
         Engine = engine;
         Options = options ?? new DesktopOptions();
-        Overlays = [new UiOverlay(engine), new CornerLabel(engine, Options.Title)];
+        // The scene's path in the corner is for whoever tests content, not for players.
+        Overlays = engine.Options.DevMode ? [new UiOverlay(engine), new CornerLabel(engine, Options.Title)] : [new UiOverlay(engine)];
         if (Options.Fullscreen) engine.Window.Fullscreen = true;
     }
 
@@ -30,7 +31,7 @@ public sealed class DesktopHost
 
     public DesktopOptions Options { get; }
 
-    /// <summary>2D passes drawn over the scene each frame, first to last: the game's UI, then the corner label.</summary>
+    /// <summary>2D passes drawn over the scene each frame, first to last: the game's UI, then (with developer keys) the corner label naming the scene.</summary>
     public IList<IOverlay> Overlays { get; }
 
     /// <summary>World-space line segments drawn over the scene while shown (developer key F4).</summary>

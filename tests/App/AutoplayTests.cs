@@ -69,8 +69,8 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal(1, engine.Preferences.GetInt(LevelController.PREF_CURRENT_LEVEL));
         Assert.Equal("scenes/camps/Camp01", engine.Scenes.CurrentScene);
 
-        // A short look round the camp, then the pack goes on with its second raid.
-        for (var t = 0f; t < global::Autoplay.CAMP_PAUSE + 0.5f; t += FRAME)
+        // The camp bot builds what the haul pays for, then the pack goes on with its second raid.
+        for (var t = 0f; t < 120f && engine.Scenes.CurrentScene != "scenes/raids/Raid02"; t += FRAME)
         {
             bot.BeforeFrame();
             engine.RunFrame(FRAME);
@@ -89,8 +89,15 @@ public sealed class AutoplayTests : IDisposable
         }
         using var engine = Start(dev: true);
         WaitForScene(engine, "scenes/camps/Camp01");
-        var before = Stock(engine);
         using var bot = new global::Autoplay(engine);
+        // What the camp visit left (it builds and takes the survivors' deliveries) is what the lost raid must keep.
+        var before = Stock(engine);
+        var survivors = -1;
+        bot.CampVisitReported += _ =>
+        {
+            before = Stock(engine);
+            survivors = engine.Preferences.GetInt(RaidFinishScreen.SURVIVORS_COUNT_PREFS);
+        };
         var sawFailure = false;
         var killed = false;
 
@@ -108,8 +115,7 @@ public sealed class AutoplayTests : IDisposable
         Assert.True(sawFailure);
         Assert.Equal("scenes/camps/Camp01", engine.Scenes.CurrentScene);
         Assert.Equal(before, Stock(engine));
-        Assert.Equal(12, engine.Preferences.GetInt(ResourcesController.RESOURCE_PREFS + "wood"));
-        Assert.Equal(2, engine.Preferences.GetInt(RaidFinishScreen.SURVIVORS_COUNT_PREFS));
+        Assert.Equal(survivors, engine.Preferences.GetInt(RaidFinishScreen.SURVIVORS_COUNT_PREFS));
         Assert.Equal(0, engine.Preferences.GetInt(LevelController.PREF_CURRENT_LEVEL));
     }
 

@@ -14,6 +14,8 @@ public class CommandLineTests
     [InlineData("--scene --headless", "--scene needs a value.")]
     [InlineData("--frames 1 --frames 2", "--frames is given more than once.")]
     [InlineData("--dev=1 --check", "--dev takes no value.")]
+    [InlineData("--raids 0", "--raids expects a whole number above 0, not \"0\".")]
+    [InlineData("--raids", "--raids needs a value.")]
     public void A_malformed_command_line_is_refused_with_a_message(string line, string message, string? raw = null)
     {
         var args = raw is null ? line.Split(' ') : [raw];
@@ -28,7 +30,7 @@ public class CommandLineTests
         [
             "--headless", "--frames", "120", "--seconds=2.5", "--scene", "scenes/raids/Raid01", "--content", "mods/x",
             "--seed", "42", "--screenshot", "s.png", "--autoplay", "--width", "1920", "--height=1080", "--fullscreen",
-            "--dev", "--data-dir", "/tmp/d", "--audio-capture", "a.wav",
+            "--dev", "--data-dir", "/tmp/d", "--audio-capture", "a.wav", "--raids", "12", "--balance-table", "docs/b.md",
         ]);
         Assert.Equal(
             new LaunchOptions
@@ -47,6 +49,8 @@ public class CommandLineTests
                 Dev = true,
                 DataFolder = "/tmp/d",
                 AudioCapturePath = "a.wav",
+                Raids = 12,
+                BalanceTablePath = "docs/b.md",
             },
             options);
     }
@@ -67,7 +71,7 @@ public class CommandLineTests
     {
         Assert.True(LaunchOptions.Parse(["-h"]).Help);
         var usage = LaunchOptions.Usage;
-        foreach (var option in new[] { "--headless", "--frames <N>", "--seconds <S>", "--scene <PATH>", "--content <DIR>", "--seed <N>", "--screenshot <FILE>", "--autoplay", "--width <W>", "--height <H>", "--fullscreen", "--dev", "--data-dir <DIR>", "--audio-capture <FILE>", "--check <SCENE...>", "--help" })
+        foreach (var option in new[] { "--headless", "--frames <N>", "--seconds <S>", "--scene <PATH>", "--content <DIR>", "--seed <N>", "--screenshot <FILE>", "--autoplay", "--width <W>", "--height <H>", "--fullscreen", "--dev", "--data-dir <DIR>", "--audio-capture <FILE>", "--raids <N>", "--balance-table <FILE>", "--check <SCENE...>", "--help" })
         {
             Assert.Contains(option, usage, StringComparison.Ordinal);
         }

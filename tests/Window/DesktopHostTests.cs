@@ -171,6 +171,33 @@ public class DesktopHostTests
         Assert.Equal(new Vec2(800, 450), engine.Input.ScreenSize);
     }
 
+    [SkippableFact]
+    public void A_window_grown_while_it_runs_stays_on_the_monitor()
+    {
+        WindowCollection.SkipWithoutWindow();
+        using var engine = TestScenes.NewEngine();
+        TestScenes.BuildYard();
+        var frames = 0;
+        var monitor = (Width: 0, Height: 0);
+        var position = Vec2.Zero;
+        var size = (Width: 0, Height: 0);
+
+        var exitCode = new DesktopHost(engine, new DesktopOptions { MaxFrames = 6, Width = 640, Height = 360 }).Run(() =>
+        {
+            var at = Raylib_cs.Raylib.GetCurrentMonitor();
+            monitor = (Raylib_cs.Raylib.GetMonitorWidth(at), Raylib_cs.Raylib.GetMonitorHeight(at));
+            // As large as the monitor: on it only where the window's corner is the monitor's.
+            if (++frames == 2) engine.Window.Size = new WindowSize(monitor.Width, monitor.Height);
+            var p = Raylib_cs.Raylib.GetWindowPosition();
+            position = new Vec2(p.X, p.Y);
+            size = (Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        });
+
+        Assert.Equal(0, exitCode);
+        Assert.Equal(monitor, size);
+        Assert.Equal(Vec2.Zero, position);
+    }
+
     private sealed class FailingSource(IReadOnlyList<string> problems) : ISceneSource
     {
         public void Populate(Engine engine, string scenePath) => throw new SceneLoadException(scenePath, problems);

@@ -1,16 +1,13 @@
 using Noisefall.Platform;
 
 /// <summary>
-/// The bot that plays the game: in a raid a <see cref="RaidBot"/> steers; in the camp it starts the
-/// next raid after a short look around (when <see cref="StartsRaidsFromCamp"/>). Each raid it ends
-/// is reported once the squad is back in the camp (past the loader). Hosts call <see cref="BeforeFrame"/> before
-/// every frame.
+/// The bot that plays the game: in a raid a <see cref="RaidBot"/> steers; in the camp a
+/// <see cref="CampBot"/> builds and starts the next raid (when <see cref="StartsRaidsFromCamp"/>).
+/// Each raid it ends is reported once the squad is back in the camp (past the loader), each camp
+/// visit as its raid starts. Hosts call <see cref="BeforeFrame"/> before every frame.
 /// </summary>
 public sealed class Autoplay : IDisposable
 {
-    /// <summary>Game seconds spent in the camp before the next raid starts.</summary>
-    public const float CAMP_PAUSE = 3f;
-
     private readonly Engine engine;
     private RaidBot? bot;
     private string raidScene = "";
@@ -18,7 +15,9 @@ public sealed class Autoplay : IDisposable
     private RaidReport? ended;
     private Level? level;
     private Squad? squad;
-    private float campSince = float.NaN;
+    private CampBot? campBot;
+    private bool lastRaidLost;
+    private readonly ButtonPresser mapPresser = new();
 
     public Autoplay(Engine engine)
     {
@@ -36,8 +35,14 @@ public sealed class Autoplay : IDisposable
     /// <summary>The raid bot of the scene being played, if it is a raid.</summary>
     public RaidBot? Bot => bot;
 
+    /// <summary>The camp bot of the scene being played, if it is a camp.</summary>
+    public CampBot? CampBot => campBot;
+
     /// <summary>A raid was played to its end and the next scene has loaded.</summary>
     public event Action<RaidReport>? RaidReported;
+
+    /// <summary>A camp visit is over: its raid is about to start.</summary>
+    public event Action<CampVisitReport>? CampVisitReported;
 
     public void BeforeFrame()
     {
@@ -57,9 +62,9 @@ public sealed class Autoplay : IDisposable
             bot.BeforeFrame();
             return;
         }
-        if (!StartsRaidsFromCamp || float.IsNaN(campSince) || engine.Time.Time - campSince < CAMP_PAUSE) return;
-        campSince = float.NaN;
-        Game.Instance?.RunRaid();
+        campBot?.BeforeFrame();
+        // On the campaign map the move button sends the squad on to the next region.
+        if (campBot is null && engine.Scenes.FindFirst<GlobalMapUI>() is { } map) mapPresser.Press(engine, map.moveButton?.Transform);
     }
 
     public void Dispose()
@@ -74,7 +79,12 @@ public sealed class Autoplay : IDisposable
         bot = null;
         // The loader passes the squad on to the camp: the raid is over once the camp is up.
         if (ended is { } report && engine.Scenes.FindFirst<BaseLoader>() is null) Report(report);
-        campSince = Game.Instance is not null ? engine.Time.Time : float.NaN;
+        campBot = null;
+        if (StartsRaidsFromCamp && engine.Scenes.FindFirst<CampGameplayController>() is { } camp)
+        {
+            campBot = new CampBot(engine, camp, lastRaidLost);
+            campBot.VisitEnded += visit => CampVisitReported?.Invoke(visit);
+        }
         level = engine.Scenes.FindFirst<Level>();
         squad = engine.Scenes.FindFirst<Squad>();
         if (level is null || squad is null || engine.Scenes.FindFirst<SpawnPoint>() is not { } home) return;
@@ -112,6 +122,7 @@ public sealed class Autoplay : IDisposable
     private void Report(RaidReport report)
     {
         ended = null;
+        lastRaidLost = report.Outcome != RaidOutcome.Won;
         if (report.Outcome == RaidOutcome.TimedOut) bot = null;
         RaidReported?.Invoke(report);
     }

@@ -87,8 +87,25 @@ internal sealed class GameWindow : IDisposable
         var size = wanted.Size ?? DesktopSize;
         followedSize = wanted.Size;
         sizeFollowed = true;
-        RaylibApi.SetWindowSize(Math.Max(size.Width, MinWidth), Math.Max(size.Height, MinHeight));
-        if (wanted.Size is null) RaylibApi.SetWindowPosition(0, 0);
+        var width = Math.Max(size.Width, MinWidth);
+        var height = Math.Max(size.Height, MinHeight);
+        RaylibApi.SetWindowSize(width, height);
+        KeepOnMonitor(width, height);
+    }
+
+    // A window grown where it stands would reach past the monitor's right and bottom edges: it
+    // moves back just enough, and to the monitor's corner when it is as large as the monitor.
+    private static void KeepOnMonitor(int width, int height)
+    {
+        var monitor = RaylibApi.GetCurrentMonitor();
+        var origin = RaylibApi.GetMonitorPosition(monitor);
+        var (left, top) = ((int)origin.X, (int)origin.Y);
+        var right = left + RaylibApi.GetMonitorWidth(monitor);
+        var bottom = top + RaylibApi.GetMonitorHeight(monitor);
+        var at = RaylibApi.GetWindowPosition();
+        var x = Math.Max(left, Math.Min((int)at.X, right - width));
+        var y = Math.Max(top, Math.Min((int)at.Y, bottom - height));
+        if (x != (int)at.X || y != (int)at.Y) RaylibApi.SetWindowPosition(x, y);
     }
 
     public void Dispose() => RaylibApi.CloseWindow();

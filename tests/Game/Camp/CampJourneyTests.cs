@@ -84,8 +84,9 @@ public sealed class CampJourneyTests : IDisposable
         // The leader walks to the campfire site and stands still until it is built.
         var leader = engine.Scenes.FindFirst<PlayerBuilding>()!;
         leader.GetComponent<NavAgent>()!.Warp(Site(engine, "campfire").Transform.Position + new Vec3(1.5f, 0, 0));
+        var campfirePrice = Site(engine, "campfire").Cost.Slots.Single().count;
         Until(engine, () => Site(engine, "campfire").Built, 5f);
-        Assert.Equal(45, Stock(engine, "wood"));
+        Assert.Equal(60 - campfirePrice, Stock(engine, "wood"));
 
         // The headquarters' upgrade, as its screen buys it: price checked, level raised, price paid.
         var hq = engine.Scenes.FindFirst<HQBuilding>()!;
@@ -102,7 +103,7 @@ public sealed class CampJourneyTests : IDisposable
         Assert.Equal(0, engine.Preferences.GetInt(RaidFinishScreen.SURVIVORS_COUNT_PREFS));
         var kinds = new[] { "wood", "stone", "metal", "food" };
         var afterDeliveries = kinds.ToDictionary(k => k, k => Stock(engine, k));
-        Assert.Equal(45 - 31 + 20 - 11 + waiting, afterDeliveries.Values.Sum());
+        Assert.Equal(60 - campfirePrice + 20 - price.Slots.Sum(slot => slot.count) + waiting, afterDeliveries.Values.Sum());
 
         // Off to the next raid and back.
         engine.Scenes.FindFirst<global::Game>()!.RunRaid();
