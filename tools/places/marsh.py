@@ -62,7 +62,8 @@ def patches(rng, name, x0, x1, z0, z1):
 def walk(name, x0, x1, z0, z1):
     w, d = x1 - x0, z1 - z0
     along_z = d > w
-    children = [shape('Deck', (0, -0.12, 0), (w, 0.24, d), 'Box', DECK)]
+    # The deck stands a little proud of the ground it reaches onto, so the two never flicker.
+    children = [shape('Deck', (0, -0.1, 0), (w, 0.24, d), 'Box', DECK)]
     length = d if along_z else w
     n = max(2, int(length // 3.5) + 1)
     for side in (-1, 1):
@@ -131,7 +132,8 @@ def main():
 
     plan = [island(*i) for i in ISLANDS]
     for ground, spec in zip(plan, ISLANDS):
-        ground['children'] += patches(rng, *spec) + [walk(*w) for w in WALKS] + [water(rng), reeds(rng)]
+        ground['children'] += patches(rng, *spec)
+    plan += [walk(*w) for w in WALKS] + [water(rng), reeds(rng)]
     # The fishing hut on the reed bank, the old cabins and their lookout on the far shore.
     plan += [moved(old.get('FishingHut', old.get('CabinSouth')), 'FishingHut', [-5, 0, 8]),
              moved(old.get('ClimbFishingHut', old.get('ClimbCabinSouth')), 'ClimbFishingHut', [-5, 0, 11]),
