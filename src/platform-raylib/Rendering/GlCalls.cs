@@ -11,6 +11,8 @@ internal static partial class GlCalls
     public const uint ReadFramebuffer = 0x8CA8;
     public const uint DrawFramebuffer = 0x8CA9;
     public const uint Framebuffer = 0x8D40;
+    public const uint Greater = 0x0204;
+    public const uint LessOrEqual = 0x0203;
 
     private const string Library = "libGL.so.1";
 
@@ -19,6 +21,9 @@ internal static partial class GlCalls
 
     [LibraryImport(Library, EntryPoint = "glClear")]
     public static partial void Clear(uint mask);
+
+    [LibraryImport(Library, EntryPoint = "glDepthFunc")]
+    public static partial void DepthFunc(uint function);
 
     [LibraryImport(Library, EntryPoint = "glBindFramebuffer")]
     public static partial void BindFramebuffer(uint target, uint framebuffer);

@@ -20,6 +20,7 @@ internal sealed class SceneCollector
 
     private readonly InstanceBatch[] detailed = new InstanceBatch[Shapes.Length];
     private readonly InstanceBatch[] coarse = new InstanceBatch[Shapes.Length];
+    private readonly InstanceBatch[] silhouettes = new InstanceBatch[Shapes.Length];
     private readonly int[] detailedTriangles;
     private readonly int[] coarseTriangles;
     private readonly Vec3[] halfExtents = new Vec3[Shapes.Length];
@@ -35,6 +36,7 @@ internal sealed class SceneCollector
             var i = (int)shape;
             detailed[i] = new InstanceBatch();
             coarse[i] = PrimitiveShapes.HasCoarseVersion(shape) ? new InstanceBatch() : detailed[i];
+            silhouettes[i] = new InstanceBatch();
             halfExtents[i] = PrimitiveShapes.HalfExtents(shape);
             boundingRadii[i] = PrimitiveShapes.BoundingRadius(shape);
             (detailedTriangles[i], coarseTriangles[i]) = triangleCounts[i];
@@ -56,6 +58,12 @@ internal sealed class SceneCollector
     /// <summary>The batch of <paramref name="shape"/>'s detailed or coarse mesh (the same batch when the shape has one mesh).</summary>
     public InstanceBatch Batch(PrimitiveMesh shape, bool coarseMesh) => coarseMesh ? coarse[(int)shape] : detailed[(int)shape];
 
+    /// <summary>
+    /// The silhouettes of <paramref name="shape"/> this frame, each in its flat colour; drawn with the
+    /// coarse mesh, since a silhouette has no shading to show the finer one.
+    /// </summary>
+    public InstanceBatch Silhouettes(PrimitiveMesh shape) => silhouettes[(int)shape];
+
     public void Collect(IReadOnlyList<MeshRenderer> renderers, in ViewSetup view, Vec3 sunDirection)
     {
         Clear();
@@ -76,6 +84,12 @@ internal sealed class SceneCollector
             (useCoarse ? coarse : detailed)[shape].Add(localToWorld, new Vector4(color.R, color.G, color.B, color.A));
             Triangles += useCoarse ? coarseTriangles[shape] : detailedTriangles[shape];
             Drawn++;
+            var silhouette = renderer.silhouette;
+            if (silhouette.A > 0f)
+            {
+                silhouettes[shape].Add(localToWorld, new Vector4(silhouette.R, silhouette.G, silhouette.B, silhouette.A));
+                Triangles += coarseTriangles[shape];
+            }
         }
         // Ground layers lie over one another (a road on a field): the top one drawn first hides
         // the ones below from the depth test, so their pixels are not shaded only to be covered.
@@ -88,6 +102,7 @@ internal sealed class SceneCollector
         {
             detailed[i].Clear();
             coarse[i].Clear();
+            silhouettes[i].Clear();
         }
         Shadows.Clear();
         GroundFillsView = false;

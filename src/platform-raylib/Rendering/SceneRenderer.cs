@@ -7,7 +7,8 @@ namespace Noisefall.Platform.Raylib.Rendering;
 
 /// <summary>
 /// Draws the render world: one instanced draw per mesh, lit by the sun and a sky/ground ambient
-/// and fogged into the background, then one instanced draw of blob shadows.
+/// and fogged into the background, then one instanced draw of blob shadows, then the silhouettes
+/// of shapes that ask for one, only where something drawn stands in front of them.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -22,6 +23,10 @@ internal sealed class SceneRenderer : IDisposable
     // Blobs are soft: an octagon reads as round and keeps 2,000 of them cheap.
     private const int BlobSegments = 8;
 
+    // A silhouette shows only where the occluder stands this far in front: a body's own arms and
+    // head, closer than this, never tint it.
+    private const float SilhouetteMargin = 0.7f;
+
     private static readonly PrimitiveMesh[] Shapes = Enum.GetValues<PrimitiveMesh>();
     private static readonly Vector4 ShadowColor = new(0.06f, 0.07f, 0.09f, 0.55f);
     private static readonly Vec3 DefaultSunDirection = Vec3.Normalize(new Vec3(0.35f, -0.8f, 0.45f));
@@ -33,10 +38,12 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GpuMesh blob;
     private readonly InstancedMaterial lit;
     private readonly InstancedMaterial shadow;
+    private readonly InstancedMaterial silhouette;
     private readonly SceneCollector collector;
     private readonly ScaledTarget scaled = new();
     private readonly int sunDirectionAt, sunColorAt, skyColorAt, groundColorAt, fogColorAt, litFogRangeAt, litCameraAt;
     private readonly int shadowColorAt, shadowFogRangeAt, shadowCameraAt;
+    private readonly int silhouetteCameraAt, silhouetteMarginAt;
 
     public SceneRenderer()
     {
@@ -64,6 +71,10 @@ internal sealed class SceneRenderer : IDisposable
         shadowColorAt = shadow.Uniform("shadowColor");
         shadowFogRangeAt = shadow.Uniform("fogRange");
         shadowCameraAt = shadow.Uniform("cameraPosition");
+
+        silhouette = new InstancedMaterial(ShaderSources.SilhouetteVertex, ShaderSources.LitFragment);
+        silhouetteCameraAt = silhouette.Uniform("cameraPosition");
+        silhouetteMarginAt = silhouette.Uniform("margin");
     }
 
     /// <summary>Renderers drawn in the last frame.</summary>
@@ -115,9 +126,23 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         shadow.Draw(blob, collector.Shadows);
         Rlgl.EnableBackfaceCulling();
+        DrawSilhouettes();
         Rlgl.SetCullFace(CullBack);
         debugLines.Draw();
         RaylibApi.EndMode3D();
+    }
+
+    /// <summary>
+    /// Silhouettes blend over whatever hides their shape and leave the depth as it is, so nothing
+    /// they cover is lost; where the shape is in sight the depth test skips them.
+    /// </summary>
+    private void DrawSilhouettes()
+    {
+        Rlgl.DisableDepthMask();
+        GlCalls.DepthFunc(GlCalls.Greater);
+        foreach (var shape in Shapes) silhouette.Draw(coarse[(int)shape], collector.Silhouettes(shape));
+        GlCalls.DepthFunc(GlCalls.LessOrEqual);
+        Rlgl.EnableDepthMask();
     }
 
     /// <summary>
@@ -153,6 +178,8 @@ internal sealed class SceneRenderer : IDisposable
         shadow.Set(shadowColorAt, ShadowColor, ShaderUniformDataType.Vec4);
         shadow.Set(shadowFogRangeAt, fogRange, ShaderUniformDataType.Vec2);
         shadow.Set(shadowCameraAt, cameraPosition, ShaderUniformDataType.Vec3);
+        silhouette.Set(silhouetteCameraAt, cameraPosition, ShaderUniformDataType.Vec3);
+        silhouette.Set(silhouetteMarginAt, SilhouetteMargin, ShaderUniformDataType.Float);
     }
 
     public void Dispose()
@@ -166,5 +193,6 @@ internal sealed class SceneRenderer : IDisposable
         scaled.Dispose();
         lit.Dispose();
         shadow.Dispose();
+        silhouette.Dispose();
     }
 }

@@ -53,6 +53,31 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// A flat colour per instance, pulled towards the camera by "margin" metres along each view ray:
+    /// the screen position stays, and the depth test passing only behind what is drawn then skips a
+    /// shape's own limbs, which lie closer than the margin.
+    /// </summary>
+    public const string SilhouetteVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        layout(location = 10) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec3 cameraPosition;
+        uniform float margin;
+        out vec4 fragColor;
+        void main()
+        {
+            mat4 model = instanceTransform;
+            fragColor = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
+            model[0][3] = 0.0; model[1][3] = 0.0; model[2][3] = 0.0; model[3][3] = 1.0;
+            vec3 world = (model * vec4(vertexPosition, 1.0)).xyz;
+            vec3 toCamera = cameraPosition - world;
+            world += toCamera * min(margin / max(length(toCamera), 0.001), 0.5);
+            gl_Position = mvp * vec4(world, 1.0);
+        }
+        """;
+
     public const string ShadowVertex = """
         #version 330
         in vec3 vertexPosition;

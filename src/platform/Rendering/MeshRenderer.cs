@@ -11,6 +11,12 @@ public sealed class MeshRenderer : Component, ISlotted
     /// <summary>Drops a blob shadow on the ground under the shape.</summary>
     public bool castShadow = true;
 
+    /// <summary>
+    /// The flat colour the shape shows where something stands between it and the camera, so it is
+    /// never lost from view; fully clear (the default) shows nothing.
+    /// </summary>
+    public Color silhouette = Color.Clear;
+
     /// <summary>This renderer's own material.</summary>
     public Material Material { get; } = new();
 

@@ -22,9 +22,16 @@ public sealed class GameSettings
     public const string WINDOW_SIZE_KEY = "S_WindowSize";
     public const string FRAME_TIMES_KEY = "S_FrameTimes";
     public const string REDUCE_SHAKE_KEY = "S_ReduceShake";
+    public const string RENDER_SCALE_KEY = "S_RenderScale";
 
     /// <summary>What <see cref="WINDOW_SIZE_KEY"/> holds for a window as large as the desktop.</summary>
     public const string DESKTOP_SIZE = "desktop";
+
+    /// <summary>What <see cref="RENDER_SCALE_KEY"/> holds when the host picks the 3D scene's share itself.</summary>
+    public const string AUTO_SCALE = "auto";
+
+    /// <summary>The fixed shares of the window the 3D scene may be drawn at, smallest first.</summary>
+    public static readonly IReadOnlyList<float> RenderScales = [0.5f, 0.75f, 1f];
 
     /// <summary>The share of a shake left with <see cref="ReduceShake"/> on.</summary>
     public const float REDUCED_SHAKE = 0.2f;
@@ -54,6 +61,9 @@ public sealed class GameSettings
 
     public bool ReduceShake { get; set; }
 
+    /// <summary>The share of the window the 3D scene is drawn at; none: the host picks it as frames run.</summary>
+    public float? RenderScale { get; set; }
+
     /// <summary>The settings the store holds, each damaged one replaced by its default and logged.</summary>
     public static GameSettings Read(PreferenceStore store, EngineLog log)
     {
@@ -68,6 +78,7 @@ public sealed class GameSettings
             WindowSize = reader.Size(WINDOW_SIZE_KEY, defaults.WindowSize),
             ShowFrameTimes = reader.Switch(FRAME_TIMES_KEY, defaults.ShowFrameTimes),
             ReduceShake = reader.Switch(REDUCE_SHAKE_KEY, defaults.ReduceShake),
+            RenderScale = reader.Scale(RENDER_SCALE_KEY, defaults.RenderScale),
         };
     }
 
@@ -81,6 +92,7 @@ public sealed class GameSettings
         store.SetString(WINDOW_SIZE_KEY, SizeText(WindowSize));
         store.SetInt(FRAME_TIMES_KEY, ShowFrameTimes ? 1 : 0);
         store.SetInt(REDUCE_SHAKE_KEY, ReduceShake ? 1 : 0);
+        store.SetString(RENDER_SCALE_KEY, ScaleText(RenderScale));
     }
 
     /// <summary>Hands what the window shows to the host.</summary>
@@ -89,6 +101,7 @@ public sealed class GameSettings
         engine.Window.Fullscreen = Fullscreen;
         engine.Window.Size = WindowSize;
         engine.Window.ShowFrameTimes = ShowFrameTimes;
+        engine.Rendering.Scale.Fixed = RenderScale;
     }
 
     /// <summary>How strongly shakes play with the store's setting: 1, or <see cref="REDUCED_SHAKE"/>.</summary>
@@ -97,6 +110,25 @@ public sealed class GameSettings
     /// <summary>"1280x720", or <see cref="DESKTOP_SIZE"/>.</summary>
     public static string SizeText(WindowSize? size) =>
         size is { } s ? string.Create(CultureInfo.InvariantCulture, $"{s.Width}x{s.Height}") : DESKTOP_SIZE;
+
+    /// <summary>"0.75", or <see cref="AUTO_SCALE"/>.</summary>
+    public static string ScaleText(float? scale) =>
+        scale is { } s ? s.ToString(CultureInfo.InvariantCulture) : AUTO_SCALE;
+
+    /// <summary>A scale <see cref="ScaleText"/> wrote (one of <see cref="RenderScales"/>), or false for anything else.</summary>
+    public static bool TryParseScale(string text, out float? scale)
+    {
+        scale = null;
+        if (text == AUTO_SCALE) return true;
+        if (!float.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var share)) return false;
+        foreach (var offered in RenderScales)
+        {
+            if (offered != share) continue;
+            scale = offered;
+            return true;
+        }
+        return false;
+    }
 
     /// <summary>A size <see cref="SizeText"/> wrote, or false for anything else.</summary>
     public static bool TryParseSize(string text, out WindowSize? size)

@@ -31,6 +31,14 @@ internal sealed class SettingReader(PreferenceStore store, EngineLog log)
             : Damaged(key, $"a size such as \"1280x720\" or \"{GameSettings.DESKTOP_SIZE}\"", fallback);
     }
 
+    public float? Scale(string key, float? fallback)
+    {
+        if (!store.HasKey(key)) return fallback;
+        return GameSettings.TryParseScale(store.GetString(key, "?"), out var scale)
+            ? scale
+            : Damaged(key, $"\"{GameSettings.AUTO_SCALE}\" or one of 0.5, 0.75 and 1", fallback);
+    }
+
     private T Damaged<T>(string key, string expected, T fallback)
     {
         log.Warning($"Setting {key} in {store.FilePath ?? "the preference store"} is damaged (expected {expected}); using its default.");

@@ -10,13 +10,16 @@ using Noisefall.Platform.UI;
 public static class SettingsPage
 {
     private const float ROW_WIDTH = 1080f;
-    private const float ROW_HEIGHT = 84f;
-    private const float ROW_GAP = 96f;
+    private const float ROW_HEIGHT = 78f;
+    private const float ROW_GAP = 88f;
     private const float ARROW_WIDTH = 80f;
     private const float VOLUME_STEP = 0.1f;
 
     /// <summary>One setting: its label, its value as shown, a step by ±1 that stops at the ends, and a step round.</summary>
     private sealed record Row(string Label, Func<GameSettings, string> Shown, Action<GameSettings, int> Step, Action<GameSettings> Cycle);
+
+    // Auto first: the host's own choice is the default.
+    private static readonly IReadOnlyList<float?> RenderScaleChoices = [null, .. GameSettings.RenderScales.Select(s => (float?)s)];
 
     private static readonly Row[] Rows =
     [
@@ -24,15 +27,17 @@ public static class SettingsPage
         Volume("Music volume", s => s.MusicVolume, (s, v) => s.MusicVolume = v),
         Volume("Effects volume", s => s.EffectsVolume, (s, v) => s.EffectsVolume = v),
         Toggle("Fullscreen", s => s.Fullscreen, (s, v) => s.Fullscreen = v),
-        new Row("Window size", s => SizeName(s.WindowSize), (s, by) => StepSize(s, by, wrap: false), s => StepSize(s, 1, wrap: true)),
+        Choice("Window size", GameSettings.WindowSizes, s => s.WindowSize, (s, v) => s.WindowSize = v, SizeName),
         Toggle("Frame times", s => s.ShowFrameTimes, (s, v) => s.ShowFrameTimes = v),
         Toggle("Reduce shaking", s => s.ReduceShake, (s, v) => s.ReduceShake = v),
+        Choice("3D render scale", RenderScaleChoices, s => s.RenderScale, (s, v) => s.RenderScale = v, ScaleName),
     ];
+
 
     /// <summary>Builds the page, hidden, on <paramref name="canvas"/>; its Back button goes back one page.</summary>
     public static MenuPage Build(SceneObject canvas, MenuNavigator navigator)
     {
-        var page = MenuScreens.NewPage(canvas, "SettingsPage", "Settings", panelHeight: 1000f);
+        var page = MenuScreens.NewPage(canvas, "SettingsPage", "Settings", panelHeight: 1060f);
         var engine = canvas.Engine;
         var settings = GameSettings.Read(engine.Preferences, engine.Log);
         var top = (Rows.Length - 1) * ROW_GAP * 0.5f + 30f;
@@ -97,16 +102,24 @@ public static class SettingsPage
         (s, by) => set(s, by > 0),
         s => set(s, !get(s)));
 
-    private static void StepSize(GameSettings settings, int by, bool wrap)
+    /// <summary>The name the page shows for a render scale.</summary>
+    public static string ScaleName(float? scale) => scale is { } s ? string.Create(CultureInfo.InvariantCulture, $"{s * 100f:0} %") : "Auto";
+
+    private static Row Choice<T>(string label, IReadOnlyList<T> options, Func<GameSettings, T> get, Action<GameSettings, T> set, Func<T, string> name) => new(
+        label,
+        s => name(get(s)),
+        (s, by) => set(s, Next(options, get(s), by, wrap: false)),
+        s => set(s, Next(options, get(s), 1, wrap: true)));
+
+    private static T Next<T>(IReadOnlyList<T> options, T current, int by, bool wrap)
     {
-        var sizes = GameSettings.WindowSizes;
         var at = 0;
-        for (var i = 0; i < sizes.Count; i++)
+        for (var i = 0; i < options.Count; i++)
         {
-            if (sizes[i] == settings.WindowSize) at = i;
+            if (EqualityComparer<T>.Default.Equals(options[i], current)) at = i;
         }
         var next = at + by;
-        next = wrap ? (next % sizes.Count + sizes.Count) % sizes.Count : Math.Clamp(next, 0, sizes.Count - 1);
-        settings.WindowSize = sizes[next];
+        next = wrap ? (next % options.Count + options.Count) % options.Count : Math.Clamp(next, 0, options.Count - 1);
+        return options[next];
     }
 }

@@ -1,3 +1,4 @@
+using Noisefall.Platform.Audio;
 using Noisefall.Platform.Hosting;
 using Noisefall.Platform.Input;
 using Noisefall.Platform.Logging;
@@ -34,6 +35,28 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(new WindowSize(1280, 720), game.Engine.Window.Size);
         Assert.False(game.Engine.Window.ShowFrameTimes);
         Assert.Equal(1f, GameSettings.ShakeStrength(game.Engine.Preferences));
+    }
+
+    [Fact]
+    public void The_master_volume_set_on_the_page_is_how_loud_the_game_plays()
+    {
+        using var game = MenuDriver.TitleScreen(data);
+        var recording = new RecordingAudio();
+        game.Engine.Audio.Backend = recording;
+        OpenSettings(game);
+        float ClickGain()
+        {
+            game.Engine.Audio.Play("ui_click");
+            game.Frames(2);
+            return recording.Of("ui_click")[^1].Gain;
+        }
+
+        var atDefault = ClickGain();
+        for (var i = 0; i < 4; i++) game.Key(Key.Left); // master 80 → 40 %
+        var atHalf = ClickGain();
+
+        // Each play varies its loudness a little; halving the master halves it give or take that.
+        Assert.InRange(atHalf / atDefault, 0.4f, 0.62f);
     }
 
     [Fact]
@@ -135,6 +158,9 @@ public sealed class SettingsTests : IDisposable
     [InlineData(GameSettings.WINDOW_SIZE_KEY, "int", "1280")]
     [InlineData(GameSettings.FRAME_TIMES_KEY, "int", "-1")]
     [InlineData(GameSettings.REDUCE_SHAKE_KEY, "float", "0.5")]
+    [InlineData(GameSettings.RENDER_SCALE_KEY, "string", "0.6")]
+    [InlineData(GameSettings.RENDER_SCALE_KEY, "string", "-1")]
+    [InlineData(GameSettings.RENDER_SCALE_KEY, "float", "0.75")]
     public void A_damaged_setting_reads_as_its_default_with_a_log_line_naming_it(string key, string kind, string value)
     {
         var section = kind + "s";
@@ -146,8 +172,8 @@ public sealed class SettingsTests : IDisposable
 
         var defaults = new GameSettings();
         Assert.Equal(
-            (defaults.MasterVolume, defaults.MusicVolume, defaults.EffectsVolume, defaults.Fullscreen, defaults.WindowSize, defaults.ShowFrameTimes, defaults.ReduceShake),
-            (read.MasterVolume, read.MusicVolume, read.EffectsVolume, read.Fullscreen, read.WindowSize, read.ShowFrameTimes, read.ReduceShake));
+            (defaults.MasterVolume, defaults.MusicVolume, defaults.EffectsVolume, defaults.Fullscreen, defaults.WindowSize, defaults.ShowFrameTimes, defaults.ReduceShake, defaults.RenderScale),
+            (read.MasterVolume, read.MusicVolume, read.EffectsVolume, read.Fullscreen, read.WindowSize, read.ShowFrameTimes, read.ReduceShake, read.RenderScale));
         Assert.Single(game.Engine.Log.Lines, line => line.Level == LogLevel.Warning && line.Text.Contains(key, StringComparison.Ordinal));
     }
 
@@ -160,5 +186,48 @@ public sealed class SettingsTests : IDisposable
         Assert.True(GameSettings.TryParseSize(text, out var size));
         Assert.Equal(width == 0 ? null : new WindowSize(width, height), size);
         Assert.Equal(text, GameSettings.SizeText(size));
+    }
+
+    [Theory]
+    [InlineData("auto", null)]
+    [InlineData("0.5", 0.5f)]
+    [InlineData("0.75", 0.75f)]
+    [InlineData("1", 1f)]
+    public void A_stored_render_scale_reads_back(string text, float? scale)
+    {
+        Assert.True(GameSettings.TryParseScale(text, out var read));
+        Assert.Equal(scale, read);
+        Assert.Equal(text, GameSettings.ScaleText(read));
+    }
+
+    [Fact]
+    public void The_render_scale_starts_automatic_steps_to_a_fixed_share_and_is_kept_for_the_next_start()
+    {
+        using (var game = MenuDriver.TitleScreen(data))
+        {
+            SettingsAtLaunch.Apply(game.Engine);
+            Assert.Null(game.Engine.Rendering.Scale.Fixed);
+            OpenSettings(game);
+            var row = Row(game.Title(), "3D render scale");
+            Assert.Equal("Auto", row.Value!.text);
+
+            game.Click(row);
+            Assert.Equal(0.5f, game.Engine.Rendering.Scale.Fixed);
+            game.Click(row);
+            game.Click(row);
+            Assert.Equal(1f, game.Engine.Rendering.Scale.Fixed);
+            Assert.Equal("100 %", row.Value.text);
+            game.Click(row); // round again to the host's own choice
+            Assert.Null(game.Engine.Rendering.Scale.Fixed);
+            Assert.Equal("Auto", row.Value.text);
+            game.Click(row);
+            game.Click(row);
+            Assert.Equal("75 %", row.Value.text);
+        }
+
+        using var restarted = new TestGame(data);
+        SettingsAtLaunch.Apply(restarted.Engine);
+        Assert.Equal(0.75f, restarted.Engine.Rendering.Scale.Fixed);
+        Assert.Equal("0.75", restarted.Engine.Preferences.GetString(GameSettings.RENDER_SCALE_KEY));
     }
 }

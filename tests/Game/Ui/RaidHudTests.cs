@@ -84,7 +84,7 @@ public class RaidHudTests
         var canvas = world.Ui.Transform.Find("Canvas")!;
         var order = canvas.Children.Select(child => child.Object.Name).ToList();
 
-        foreach (var below in new[] { "HealthBars", "HiddenSquad", "Numbers" })
+        foreach (var below in new[] { "HealthBars", "Numbers" })
         {
             Assert.True(order.IndexOf(below) < order.IndexOf("Hud"), $"{below} is drawn over the HUD: {string.Join(", ", order)}");
         }

@@ -87,6 +87,31 @@ public class SceneCollectorTests
     }
 
     [Fact]
+    public void Only_shapes_in_view_with_a_silhouette_colour_get_a_silhouette_in_that_colour()
+    {
+        using var game = new TestGame();
+        var view = LookingAlongZ(game);
+        var outline = new Color(0.1f, 0.8f, 0.9f, 0.6f);
+        Shape(PrimitiveMesh.Capsule, new Vec3(2f, 1f, 5f), Color.Red).silhouette = outline;
+        Shape(PrimitiveMesh.Capsule, new Vec3(0f, 1f, -20f), Color.Red).silhouette = outline;
+        Shape(PrimitiveMesh.Capsule, new Vec3(0f, 1f, 5f), Color.Clear).silhouette = outline;
+        Shape(PrimitiveMesh.Capsule, new Vec3(-2f, 1f, 5f), Color.Red);
+        var collector = NewCollector();
+
+        collector.Collect(game.Engine.Rendering.Renderers, view, -Vec3.UnitY);
+
+        var silhouettes = collector.Silhouettes(PrimitiveMesh.Capsule);
+        Assert.Equal(1, silhouettes.Count);
+        var m = silhouettes.Items[0];
+        Assert.Equal((2f, 1f, 5f), (m.M14, m.M24, m.M34));
+        Assert.Equal((0.1f, 0.8f, 0.9f, 0.6f), (m.M41, m.M42, m.M43, m.M44));
+        Assert.All(Shapes.Where(s => s != PrimitiveMesh.Capsule), s => Assert.Equal(0, collector.Silhouettes(s).Count));
+
+        collector.Collect(game.Engine.Rendering.Renderers, view, -Vec3.UnitY);
+        Assert.Equal(1, collector.Silhouettes(PrimitiveMesh.Capsule).Count);
+    }
+
+    [Fact]
     public void Only_raised_shapes_that_cast_shadows_get_a_blob()
     {
         using var game = new TestGame();
