@@ -55,7 +55,7 @@ def patches(rng, name, x0, x1, z0, z1):
     for i in range(int((x1 - x0) * (z1 - z0) / 90)):
         x, z = rng.uniform(-(x1 - x0) / 2 + 2, (x1 - x0) / 2 - 2), rng.uniform(-(z1 - z0) / 2 + 2, (z1 - z0) / 2 - 2)
         color = rng.choice([MUD, MOSS])
-        kids.append(shape(f'Patch{i}', (x, 0.01, z), (rng.uniform(2, 6), 1, rng.uniform(2, 5)), 'Plane', color, False, [0, rng.randrange(180), 0]))
+        kids.append(shape(f'Patch{i}', (x, 0.01 + 0.003 * i, z), (rng.uniform(2, 6), 1, rng.uniform(2, 5)), 'Plane', color, False, [0, rng.randrange(180), 0]))
     return kids
 
 
