@@ -26,6 +26,7 @@ internal sealed class WindowSession : IDisposable
     private readonly FrameStatsOverlay stats;
     private readonly SceneErrorOverlay errors;
     private readonly DeviceAudio? audio;
+    private readonly X11ButtonTaps? taps = X11ButtonTaps.Open();
 
     private WindowSession(DesktopHost host, FrameTimings timings, GameWindow window, SceneRenderer scene, FontSet fonts, DeviceAudio? audio)
     {
@@ -96,7 +97,7 @@ internal sealed class WindowSession : IDisposable
         window.Follow(engine.Window);
         stats.Visible = engine.Window.ShowFrameTimes;
         var screen = window.Size;
-        InputReader.Read(engine.Input, screen);
+        InputReader.Read(engine.Input, screen, taps?.TakeLeftPresses() ?? 0);
         errors.HandleInput(engine.Input);
         beforeFrame?.Invoke();
         engine.RunFrame(delta);
@@ -170,6 +171,7 @@ internal sealed class WindowSession : IDisposable
         textures.Dispose();
         fonts.Dispose();
         scene.Dispose();
+        taps?.Dispose();
         window.Dispose();
     }
 }

@@ -21,13 +21,20 @@ internal static class InputReader
         (PadButton.Start, GamepadButton.MiddleRight),
     ];
 
-    /// <summary>Keys, pointer (y flipped to a bottom-left origin), the first gamepad's left stick and buttons, and the screen size.</summary>
-    public static void Read(InputState input, Vec2 screenSize)
+    /// <summary>
+    /// Keys, pointer (y flipped to a bottom-left origin), the first gamepad's left stick and buttons, and the screen size.
+    /// <paramref name="leftPresses"/> is how often the left button went down since the last frame, where the host can tell:
+    /// a press with its release in the same gap between frames still clicks when the window has the focus and the pointer.
+    /// </summary>
+    public static void Read(InputState input, Vec2 screenSize, int leftPresses)
     {
         foreach (var (key, device) in KeyMap.Pairs) input.SetKey(key, RaylibApi.IsKeyDown(device));
+        TapQuickKeys(input);
 
         var mouse = RaylibApi.GetMousePosition();
-        input.SetPointer(new Vec2(mouse.X, screenSize.Y - mouse.Y), RaylibApi.IsMouseButtonDown(MouseButton.Left));
+        var inside = mouse.X >= 0f && mouse.Y >= 0f && mouse.X < screenSize.X && mouse.Y < screenSize.Y;
+        var clickedBetween = leftPresses > 0 && inside && RaylibApi.IsWindowFocused();
+        input.SetPointer(new Vec2(mouse.X, screenSize.Y - mouse.Y), RaylibApi.IsMouseButtonDown(MouseButton.Left), clickedBetween);
 
         input.GamepadStick = RaylibApi.IsGamepadAvailable(FirstGamepad)
             ? ApplyDeadZone(new Vec2(
@@ -37,6 +44,20 @@ internal static class InputReader
         var pad = RaylibApi.IsGamepadAvailable(FirstGamepad);
         foreach (var (button, device) in PadPairs) input.SetPad(button, pad && RaylibApi.IsGamepadButtonDown(FirstGamepad, device));
         input.ScreenSize = screenSize;
+    }
+
+    // A key pressed and let go between two frames reads up, but the window library queues its press:
+    // such a key is tapped, pressed for this frame only, so a quick tap still moves a menu's focus.
+    private static void TapQuickKeys(InputState input)
+    {
+        for (var pressed = (KeyboardKey)RaylibApi.GetKeyPressed(); pressed != KeyboardKey.Null; pressed = (KeyboardKey)RaylibApi.GetKeyPressed())
+        {
+            if (RaylibApi.IsKeyDown(pressed)) continue;
+            foreach (var (key, device) in KeyMap.Pairs)
+            {
+                if (device == pressed) input.TapKey(key);
+            }
+        }
     }
 
     /// <summary>A radial dead zone, rescaled so the stick still reaches 1 at the rim.</summary>

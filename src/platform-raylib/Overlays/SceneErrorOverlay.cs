@@ -7,7 +7,8 @@ namespace Noisefall.Platform.Raylib.Overlays;
 
 /// <summary>
 /// When a scene was not started because its content has errors, the window shows a panel instead of
-/// an empty world: first what it means for the player, with Back and Quit (Esc goes back), then, in
+/// an empty world: first what it means for the player, with Back and Quit (Esc goes back; the keys'
+/// focus is the gold-framed button, gold as the menus' focus), then, in
 /// smaller type, the scene and every problem with its file and JSON path for whoever edits the content.
 /// </summary>
 internal sealed class SceneErrorOverlay(SceneLoadRecovery recovery) : IOverlay
@@ -23,6 +24,7 @@ internal sealed class SceneErrorOverlay(SceneLoadRecovery recovery) : IOverlay
     private static readonly Color Hint = new(0.62f, 0.66f, 0.7f);
     private static readonly Color BackFill = new(0.23f, 0.55f, 0.36f);
     private static readonly Color QuitFill = new(0.3f, 0.33f, 0.38f);
+    private static readonly Color Focus = new(0.949f, 0.757f, 0.306f);
 
     private readonly List<string> lines = [];
     private SceneLoadException? laidOut;
@@ -73,12 +75,12 @@ internal sealed class SceneErrorOverlay(SceneLoadRecovery recovery) : IOverlay
         backButton = recovery.CanGoBack ? (buttonMin, buttonSize) : default;
         if (recovery.CanGoBack)
         {
-            DrawButton(context, backButton, BackCaption, BackFill, bodySize, scale);
+            DrawButton(context, backButton, BackCaption, BackFill, !recovery.IsQuitFocused, bodySize, scale);
             buttonMin.X += buttonSize.X + padding;
         }
         quitButton = (buttonMin, buttonSize);
-        DrawButton(context, quitButton, QuitCaption, QuitFill, bodySize, scale);
-        context.DrawText(recovery.CanGoBack ? "Esc: back" : "Esc: quit", new Vec2(buttonMin.X + buttonSize.X + padding, buttonsTop - buttonSize.Y * 0.5f), textSize, Hint, new Vec2(0f, 0.5f));
+        DrawButton(context, quitButton, QuitCaption, QuitFill, recovery.IsQuitFocused, bodySize, scale);
+        context.DrawText(recovery.CanGoBack ? "Arrows: choose, Enter: press, Esc: back" : "Enter or Esc: quit", new Vec2(buttonMin.X + buttonSize.X + padding, buttonsTop - buttonSize.Y * 0.5f), textSize, Hint, new Vec2(0f, 0.5f));
 
         var y = listTop + bodySize * 1.2f;
         context.DrawText(details, new Vec2(left, y), textSize, Hint, new Vec2(0f, 1f));
@@ -91,8 +93,10 @@ internal sealed class SceneErrorOverlay(SceneLoadRecovery recovery) : IOverlay
         if (more.Length > 0) context.DrawText(more, new Vec2(left, y), textSize, Hint, new Vec2(0f, 1f));
     }
 
-    private static void DrawButton(DrawContext context, (Vec2 Min, Vec2 Size) button, string caption, Color fill, float textSize, float scale)
+    private static void DrawButton(DrawContext context, (Vec2 Min, Vec2 Size) button, string caption, Color fill, bool focused, float textSize, float scale)
     {
+        var frame = 5f * scale;
+        if (focused) context.FillRoundedRect(button.Min - new Vec2(frame), button.Size + new Vec2(2f * frame), 11f * scale, Focus);
         context.FillRoundedRect(button.Min, button.Size, 8f * scale, fill);
         context.DrawText(caption, button.Min + button.Size * 0.5f, textSize, Ink, new Vec2(0.5f, 0.5f));
     }

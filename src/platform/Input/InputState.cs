@@ -94,10 +94,20 @@ public sealed class InputState
         pendingTapRelease.Clear();
     }
 
-    /// <summary>Moves the pointer and sets its button, recording the edges.</summary>
-    public void SetPointer(Vec2 position, bool isDown)
+    /// <summary>
+    /// Moves the pointer and sets its button, recording the edges. <paramref name="clickedBetween"/>
+    /// tells of a press and its release that both fell since the last frame: a button that reads up
+    /// then still reads pressed and released this frame, so a very short click is not lost.
+    /// </summary>
+    public void SetPointer(Vec2 position, bool isDown, bool clickedBetween = false)
     {
         PointerPosition = position;
+        if (clickedBetween && !isDown && !PointerDown)
+        {
+            PointerPressed = true;
+            PointerReleased = true;
+            return;
+        }
         if (isDown == PointerDown) return;
         PointerDown = isDown;
         if (isDown) PointerPressed = true;

@@ -5,13 +5,18 @@ namespace Noisefall.Platform.Scenes;
 /// <summary>
 /// The way out when a scene would not start: Back loads the last scene that ran (or, when none has,
 /// the game's home scene), Quit ends the game, and Esc goes back, or quits when there is nowhere to
-/// go back to. Nothing is offered while the last load succeeded.
+/// go back to. Nothing is offered while the last load succeeded. The keys and the gamepad work it
+/// as any menu: a direction moves the focus between Back and Quit, confirm presses the focused one,
+/// Esc or B go back.
 /// </summary>
 public sealed class SceneLoadRecovery
 {
     private readonly Engine engine;
     private readonly string? homeScene;
+    private readonly MenuKeys keys = new();
     private string? lastStarted;
+    private SceneLoadException? focusedFor;
+    private bool quitFocused;
 
     /// <param name="engine">The running game.</param>
     /// <param name="homeScene">Where Back leads when no scene has run yet (the game's first scene), or none.</param>
@@ -48,11 +53,36 @@ public sealed class SceneLoadRecovery
     /// <summary>Asks the host to end the game.</summary>
     public void Quit() => engine.Quit();
 
-    /// <summary>Esc on the error: back when there is a way back, else quit. Call with the frame's input before the frame runs.</summary>
+    /// <summary>True when Quit has the keys' focus; Back has it otherwise (a new error focuses Back when there is a way back).</summary>
+    public bool IsQuitFocused
+    {
+        get
+        {
+            if (!ReferenceEquals(Error, focusedFor))
+            {
+                focusedFor = Error;
+                quitFocused = false;
+            }
+            return quitFocused || !CanGoBack;
+        }
+    }
+
+    /// <summary>The keys on the error: move the focus, press it, or Esc / B (back when there is a way back, else quit). Call with the frame's input before the frame runs.</summary>
     public void HandleKeys(InputState input)
     {
-        if (Error is null || !input.IsKeyPressed(Key.Escape)) return;
-        if (CanGoBack) Back();
-        else Quit();
+        if (Error is null) return;
+        var quitFocusedNow = IsQuitFocused;
+        var command = keys.Read(input);
+        if (command.Vertical != 0 || command.Horizontal != 0)
+        {
+            quitFocused = !quitFocusedNow;
+            return;
+        }
+        if (command.Confirm && quitFocusedNow) Quit();
+        else if (command.Confirm || command.Back)
+        {
+            if (CanGoBack) Back();
+            else Quit();
+        }
     }
 }

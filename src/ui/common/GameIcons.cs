@@ -38,6 +38,12 @@ internal static class GameIcons
             painter.Fill(p => Sdf.Box(p, new Vec2(0f, -0.42f), new Vec2(0.42f, 0.26f), 0.12f), colors.Dark);
             painter.Fill(p => Sdf.Box(p, new Vec2(0f, -0.2f), new Vec2(0.42f, 0.04f)), colors.Main);
         });
+        IconShapes.Add("Drumstick", (painter, colors) =>
+        {
+            painter.Silhouette(Bone, colors.Light);
+            painter.Silhouette(Meat, colors.Main);
+            painter.Fill(p => Sdf.Circle(p, new Vec2(-0.38f, 0.36f), 0.14f), colors.Light);
+        });
         IconShapes.Add("Coin", (painter, colors) =>
         {
             painter.Silhouette(p => Sdf.Circle(p, Vec2.Zero, 0.88f), colors.Main);
@@ -45,6 +51,16 @@ internal static class GameIcons
             painter.Fill(p => Sdf.Box(p, Vec2.Zero, new Vec2(0.07f, 0.3f)), colors.Dark);
         });
     }
+
+    // The bone's shaft runs out of the meat to the lower right and ends in two knobs.
+    private static float Bone(Vec2 p) =>
+        MathF.Min(
+            Sdf.Segment(p, new Vec2(0f, 0f), new Vec2(0.58f, -0.58f), 0.12f),
+            MathF.Min(Sdf.Circle(p, new Vec2(0.55f, -0.8f), 0.17f), Sdf.Circle(p, new Vec2(0.8f, -0.55f), 0.17f)));
+
+    // A fat rounded head tapering towards the bone.
+    private static float Meat(Vec2 p) =>
+        MathF.Min(Sdf.Circle(p, new Vec2(-0.22f, 0.22f), 0.62f), Sdf.Segment(p, new Vec2(-0.1f, 0.1f), new Vec2(0.22f, -0.22f), 0.3f));
 
     private static float Nugget(Vec2 p) =>
         MathF.Min(

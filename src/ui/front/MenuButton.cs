@@ -1,9 +1,11 @@
+using Noisefall.Platform.Rendering;
 using Noisefall.Platform.Scenes;
 using Noisefall.Platform.UI;
 
 /// <summary>
 /// A menu's button: clicked by the pointer or, while focused, by the confirm key; a setting's
-/// button also steps its value with left and right. The focused one is gold with a gold frame.
+/// button also steps its value with left and right. The focused one is gold with a gold frame; the
+/// others keep the colours they were wired with.
 /// </summary>
 public sealed class MenuButton : Component
 {
@@ -12,6 +14,8 @@ public sealed class MenuButton : Component
     private Text? caption;
     private Text? value;
     private SceneObject? frame;
+    private Color restFill;
+    private Color restInk;
 
     /// <summary>Steps the button's value by −1 or +1 (left / right); none for a plain button.</summary>
     public Action<int>? Step { get; set; }
@@ -39,6 +43,8 @@ public sealed class MenuButton : Component
         fill = background;
         caption = label;
         frame = focusFrame;
+        restFill = background.color;
+        restInk = label.color;
         SetFocused(false);
     }
 
@@ -46,8 +52,8 @@ public sealed class MenuButton : Component
     {
         IsFocused = focused;
         if (fill is null || caption is null || frame is null) return;
-        fill.color = focused ? MenuKit.Gold : MenuKit.ButtonFill;
-        caption.color = focused ? MenuKit.DarkInk : MenuKit.Ink;
+        fill.color = focused ? MenuKit.Gold : restFill;
+        caption.color = focused ? MenuKit.DarkInk : restInk;
         if (value is not null) value.color = focused ? MenuKit.DarkInk : MenuKit.Gold;
         frame.SetActive(focused);
     }

@@ -77,11 +77,18 @@ public static class MenuKit
         var fill = Fill(rect, ButtonFill);
         var button = rect.Object.AddComponent<Button>();
         var label = Label(Element(rect.Object, "Caption", size - new Vec2(40f, 0f), Vec2.Zero), caption, BUTTON_SIZE, Ink);
-        var item = rect.Object.AddComponent<MenuButton>();
+        var item = Focusable(page, button, fill, label, size);
+        button.onClick.AddListener(onClick);
+        return item;
+    }
+
+    /// <summary>Makes a button built elsewhere (content) join <paramref name="page"/>'s focus order, framed in gold while focused.</summary>
+    public static MenuButton Focusable(MenuPage page, Button button, Image fill, Text label, Vec2 size)
+    {
+        var item = button.Object.AddComponent<MenuButton>();
         // A click takes the focus along, so the keys go on from the button the pointer used.
         button.onClick.AddListener(() => page.Navigator?.FocusOn(item));
-        button.onClick.AddListener(onClick);
-        item.Wire(button, fill, label, FocusFrame(rect.Object, size));
+        item.Wire(button, fill, label, FocusFrame(button.Object, size));
         page.Add(item);
         return item;
     }

@@ -9,13 +9,10 @@ using Noisefall.Platform.Input;
 /// </summary>
 public sealed class MenuNavigator
 {
-    private const float STICK_PUSH = 0.5f;
-    private const float STICK_REST = 0.3f;
-
     // Each page below the open one keeps the focus it had, so Back lands where the player left.
     private readonly Stack<(MenuPage Page, int Focus)> open = new();
+    private readonly MenuKeys keys = new();
     private int focus;
-    private bool stickHeld;
 
     /// <summary>What Esc or B does on the first page (none: nothing).</summary>
     public Action? BackFromFirstPage { get; set; }
@@ -68,7 +65,7 @@ public sealed class MenuNavigator
     public void HandleInput(InputState input)
     {
         if (Current is not { } page) return;
-        var (vertical, horizontal) = Directions(input);
+        var (vertical, horizontal, confirm, back) = keys.Read(input);
         if (vertical != 0) MoveFocus(page.NextFocus(focus, -vertical));
         // Left and right step a setting; between plain buttons side by side they move the focus.
         if (horizontal != 0)
@@ -83,8 +80,8 @@ public sealed class MenuNavigator
                 MoveFocus(page.NextFocus(focus, horizontal));
             }
         }
-        if (Confirmed(input)) Focused?.Button.Click();
-        else if (Pressed(input, Key.Escape, Key.None, PadButton.FaceRight)) Back();
+        if (confirm) Focused?.Button.Click();
+        else if (back) Back();
     }
 
     // A page opened anew takes its first focus, read after its opening handler has run.
@@ -121,32 +118,4 @@ public sealed class MenuNavigator
         }
         return -1;
     }
-
-    // +1 up / right, −1 down / left. The stick counts once per push: it must come back to rest first.
-    private (int Vertical, int Horizontal) Directions(InputState input)
-    {
-        var vertical = Pressed(input, Key.Up, Key.W, PadButton.DpadUp) ? 1 : Pressed(input, Key.Down, Key.S, PadButton.DpadDown) ? -1 : 0;
-        var horizontal = Pressed(input, Key.Right, Key.D, PadButton.DpadRight) ? 1 : Pressed(input, Key.Left, Key.A, PadButton.DpadLeft) ? -1 : 0;
-        var stick = input.GamepadStick;
-        var push = MathF.Max(MathF.Abs(stick.X), MathF.Abs(stick.Y));
-        if (stickHeld)
-        {
-            stickHeld = push > STICK_REST;
-        }
-        else if (push > STICK_PUSH)
-        {
-            stickHeld = true;
-            if (MathF.Abs(stick.Y) >= MathF.Abs(stick.X)) vertical = MathF.Sign(stick.Y);
-            else horizontal = MathF.Sign(stick.X);
-        }
-        return (vertical, horizontal);
-    }
-
-    // Alt+Enter switches fullscreen; it must not press the focused button as well.
-    private static bool Confirmed(InputState input) =>
-        Pressed(input, Key.Space, Key.None, PadButton.FaceDown)
-        || (input.IsKeyPressed(Key.Enter) && !input.IsKeyDown(Key.LeftAlt) && !input.IsKeyDown(Key.RightAlt));
-
-    private static bool Pressed(InputState input, Key key, Key alternative, PadButton pad) =>
-        input.IsKeyPressed(key) || (alternative != Key.None && input.IsKeyPressed(alternative)) || input.IsPadPressed(pad);
 }

@@ -2,7 +2,7 @@ using Noisefall.Platform.Scenes;
 using Noisefall.Platform.Tweening;
 using Noisefall.Platform.UI;
 
-/// <summary>The leader died: one button back to the camp, nothing credited.</summary>
+/// <summary>The leader died: one button back to the camp, nothing credited; once shown, Enter, Space or the gamepad's A press it too.</summary>
 public sealed class FailedUI : UIScreen
 {
     private const float BACKGROUND_ALPHA = 0.6f;
@@ -12,6 +12,14 @@ public sealed class FailedUI : UIScreen
     public Transform? toBaseButton;
 
     private readonly ResultChoice choice = new();
+    private readonly ResultMenu keys = new();
+
+    /// <summary>The keys' and the gamepad's hold on the button (none until it is shown).</summary>
+    public MenuNavigator Keys => keys.Navigator;
+
+    protected override void OnCreated() => keys.Build(Object, toBaseButton);
+
+    protected override void OnUpdate() => keys.HandleInput(Engine.Input);
 
     // Before the first frame, so the screen animates on its first showing only.
     protected override void OnStart()
@@ -25,6 +33,7 @@ public sealed class FailedUI : UIScreen
         if (upperPanel is not null) sequence.Append(ResultScreenTweens.PopIn(upperPanel));
         sequence.AppendInterval(0.1f);
         if (toBaseButton is not null) sequence.Append(ResultScreenTweens.PopIn(toBaseButton));
+        sequence.AppendCallback(keys.Open);
     }
 
     /// <summary>Back to the camp without crediting anything (bound to the button).</summary>

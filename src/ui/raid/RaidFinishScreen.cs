@@ -8,7 +8,8 @@ using Noisefall.Platform.UI;
 /// The squad made it home: the haul, bar by bar, and two ways back to the camp — one credits the
 /// haul twice, the other once. Both store how many survivors came back. The double is the reward of
 /// a raid in which nobody of the squad died: after a loss its button stays in its place, greyed,
-/// and says how it is earned, so "Just take it" is then the way home.
+/// and says how it is earned, so "Just take it" is then the way home. Once both buttons are shown the
+/// keys and the gamepad work them as on the menus.
 /// </summary>
 public sealed class RaidFinishScreen : UIScreen
 {
@@ -29,8 +30,18 @@ public sealed class RaidFinishScreen : UIScreen
 
     private Squad? squad;
     private readonly ResultChoice choice = new();
+    private readonly ResultMenu keys = new();
 
-    protected override void OnCreated() => squad = Engine.Scenes.FindFirst<Squad>();
+    /// <summary>The keys' and the gamepad's hold on the buttons (none until both are shown).</summary>
+    public MenuNavigator Keys => keys.Navigator;
+
+    protected override void OnCreated()
+    {
+        squad = Engine.Scenes.FindFirst<Squad>();
+        keys.Build(Object, doubleButton, noThanksButton);
+    }
+
+    protected override void OnUpdate() => keys.HandleInput(Engine.Input);
 
     protected override void OnEnabled()
     {
@@ -59,6 +70,7 @@ public sealed class RaidFinishScreen : UIScreen
         Pop(sequence, doubleButton);
         sequence.AppendInterval(2f);
         Pop(sequence, noThanksButton);
+        sequence.AppendCallback(keys.Open);
     }
 
     /// <summary>True when nobody of the squad died in the raid.</summary>

@@ -1,3 +1,4 @@
+using Noisefall.Platform.Input;
 using Noisefall.Platform.Scenes;
 using Noisefall.Platform.UI;
 
@@ -191,5 +192,71 @@ public class ResultScreenTests
         Assert.Equal(0, prefs.GetInt("G_CurrentLevel"));
         Assert.False(prefs.HasKey("M_Survivors_Count"));
         Assert.Equal("scenes/Loader", world.Engine.Scenes.CurrentScene);
+    }
+
+    /// <summary>A key tapped, or a gamepad button held, for one frame.</summary>
+    private static void Press(RaidUiWorld world, string press)
+    {
+        var input = world.Engine.Input;
+        var pad = Enum.TryParse<PadButton>(press, out var button);
+        if (pad) input.SetPad(button, true);
+        else input.TapKey(Enum.Parse<Key>(press));
+        world.Game.Frames();
+        if (pad) input.SetPad(button, false);
+    }
+
+    [Theory]
+    // someone fell, presses once both buttons are shown → wood in stock after (10 before, 4 hauled)
+    [InlineData(false, new[] { "Enter" }, 18)]
+    [InlineData(false, new[] { "Down", "Space" }, 14)]
+    [InlineData(false, new[] { "S", "W", "Enter" }, 18)]
+    [InlineData(false, new[] { "DpadDown", "FaceDown" }, 14)]
+    [InlineData(true, new[] { "Enter" }, 14)]
+    [InlineData(true, new[] { "Up", "Enter" }, 14)]
+    public void The_finish_screen_works_by_keys_and_gamepad_once_its_buttons_are_shown(bool lost, string[] presses, int wood)
+    {
+        var (world, haul, _) = Raid(units: 3);
+        using var _w = world;
+        haul.PickUp(world.Kind("wood"), 4);
+        if (lost) world.Squad.Units[2].GetComponent<UnitHealth>()!.TakeDamage(10000f, Vec3.UnitZ);
+        world.Raise("OnLevelEnded");
+        var prefs = world.Engine.Preferences;
+
+        // Before "Just take it" has popped in, the keys press nothing.
+        world.Game.Step(1f);
+        Press(world, "Enter");
+        Assert.Null(world.Finish.Keys.Focused);
+        Assert.Equal(10, prefs.GetInt("M_Resource_wood"));
+
+        world.Game.Step(5f);
+        var focused = world.Finish.Keys.Focused!;
+        Assert.True(focused.IsFocused);
+        Assert.Same(lost ? world.Finish.noThanksButton!.Object : world.Finish.doubleButton!.Object, focused.Object);
+        foreach (var press in presses) Press(world, press);
+
+        Assert.Equal(wood, prefs.GetInt("M_Resource_wood"));
+        Assert.Equal("scenes/Loader", world.Engine.Scenes.CurrentScene);
+    }
+
+    [Theory]
+    [InlineData("Enter")]
+    [InlineData("Space")]
+    [InlineData("FaceDown")]
+    public void The_failure_screen_goes_back_to_camp_by_keys_and_gamepad_once_shown(string press)
+    {
+        var (world, haul, _) = Raid();
+        using var _w = world;
+        haul.PickUp(world.Kind("wood"), 4);
+        world.Raise("OnLevelFailed");
+        world.Game.Frames();
+        Press(world, press);
+        Assert.NotEqual("scenes/Loader", world.Engine.Scenes.CurrentScene);
+
+        world.Game.Step(1.5f);
+        Assert.True(world.Failed.Keys.Focused!.IsFocused);
+        Press(world, press);
+
+        Assert.Equal("scenes/Loader", world.Engine.Scenes.CurrentScene);
+        Assert.Equal(10, world.Engine.Preferences.GetInt("M_Resource_wood"));
     }
 }

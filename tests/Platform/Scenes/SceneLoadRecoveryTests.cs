@@ -58,4 +58,36 @@ public class SceneLoadRecoveryTests
         Assert.False(game.Engine.QuitRequested);
         Assert.Equal("scenes/Camp", game.Engine.Scenes.CurrentScene);
     }
+
+    [Theory]
+    // presses in turn (keys, or gamepad buttons) → quits (else goes back to the camp)
+    [InlineData(new[] { "Enter" }, false)]
+    [InlineData(new[] { "Down", "Enter" }, true)]
+    [InlineData(new[] { "D", "Space" }, true)]
+    [InlineData(new[] { "Right", "Left", "Enter" }, false)]
+    [InlineData(new[] { "DpadDown", "FaceDown" }, true)]
+    [InlineData(new[] { "DpadDown", "FaceRight" }, false)]
+    public void Keys_and_the_gamepad_move_the_focus_between_back_and_quit_and_press_it(string[] presses, bool quits)
+    {
+        using var game = new TestGame();
+        game.Engine.Scenes.Source = new Source("scenes/Broken");
+        var recovery = new SceneLoadRecovery(game.Engine, "scenes/Loader");
+        game.Engine.Scenes.LoadNow("scenes/Camp");
+        game.Engine.Scenes.LoadNow("scenes/Broken");
+        Assert.False(recovery.IsQuitFocused);
+
+        foreach (var press in presses)
+        {
+            var input = game.Engine.Input;
+            var pad = Enum.TryParse<PadButton>(press, out var button);
+            if (pad) input.SetPad(button, true);
+            else input.TapKey(Enum.Parse<Key>(press));
+            recovery.HandleKeys(input);
+            game.Frames();
+            if (pad) input.SetPad(button, false);
+        }
+
+        Assert.Equal(quits, game.Engine.QuitRequested);
+        Assert.Equal(quits ? "scenes/Broken" : "scenes/Camp", quits ? recovery.Error?.ScenePath : game.Engine.Scenes.CurrentScene);
+    }
 }

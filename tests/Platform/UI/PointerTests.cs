@@ -78,6 +78,17 @@ public class PointerTests
         game.Engine.Input.SetPointer(new Vec2(950, 530), false);
         game.Frames();
         Assert.Equal(2, clicks);
+
+        // The host read the button up, yet a press and its release both fell since the last frame.
+        game.Engine.Input.SetPointer(new Vec2(950, 530), false, clickedBetween: true);
+        game.Frames();
+        Assert.Equal(3, clicks);
+        // It lasts one frame only, and a held button is no click.
+        game.Frames();
+        game.Engine.Input.SetPointer(new Vec2(950, 530), true);
+        game.Engine.Input.SetPointer(new Vec2(950, 530), true, clickedBetween: true);
+        game.Frames();
+        Assert.Equal(3, clicks);
     }
 
     [Fact]
