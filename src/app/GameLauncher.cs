@@ -22,14 +22,21 @@ public static class GameLauncher
     /// <summary>The content shipped beside the program.</summary>
     public static string ShippedContent => Path.Combine(AppContext.BaseDirectory, "content");
 
+    /// <summary>The content folder the options name (<c>--content</c>), else the shipped one; it must exist.</summary>
+    public static string ContentRoot(LaunchOptions options)
+    {
+        var contentRoot = options.ContentFolder is { } folder ? Path.GetFullPath(folder) : ShippedContent;
+        if (!Directory.Exists(contentRoot)) throw new LaunchOptionsException($"The content folder {contentRoot} does not exist.");
+        return contentRoot;
+    }
+
     /// <summary>
     /// A running game with its content attached, launch hooks run and the first scene loaded (or
     /// its load error recorded in <c>Scenes.LastLoadError</c>).
     /// </summary>
     public static Engine Start(LaunchOptions options, string dataFolder, bool echoLog = true)
     {
-        var contentRoot = options.ContentFolder is { } folder ? Path.GetFullPath(folder) : ShippedContent;
-        if (!Directory.Exists(contentRoot)) throw new LaunchOptionsException($"The content folder {contentRoot} does not exist.");
+        var contentRoot = ContentRoot(options);
         var engine = new Engine(new EngineOptions
         {
             DataFolder = dataFolder,

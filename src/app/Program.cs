@@ -26,7 +26,7 @@ public static class Program
         }
         try
         {
-            return Run(options);
+            return options.Check is null ? Run(options) : ContentCheck.Run(options, Console.Out);
         }
         catch (Exception e) when (e is LaunchOptionsException or DataFolderException)
         {

@@ -120,6 +120,20 @@ public sealed class AutoplayTests : IDisposable
     }
 
     [Fact]
+    public void A_bot_that_gives_up_says_what_it_was_doing_and_where()
+    {
+        using var engine = Start();
+        WaitForScene(engine, "scenes/camps/Camp01");
+        using var bot = new global::Autoplay(engine) { RaidTimeLimit = 5f };
+
+        var report = PlayOneRaid(engine, bot);
+
+        Assert.Equal(RaidOutcome.TimedOut, report.Outcome);
+        var line = Assert.Single(engine.Log.Lines, l => l.Text.StartsWith("Autoplay gives up scenes/raids/Raid01 after 5 s: the bot was ", StringComparison.Ordinal));
+        Assert.Matches(@"its leader at \(-?\d+(\.\d)?, -?\d+(\.\d)?, -?\d+(\.\d)?\), 0 horde zombies alive, the meter at \d+/\d+\.$", line.Text);
+    }
+
+    [Fact]
     public void Quitting_in_the_middle_of_a_raid_loses_nothing_already_saved()
     {
         using (var earlier = Start())

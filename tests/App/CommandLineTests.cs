@@ -10,6 +10,10 @@ public class CommandLineTests
     [InlineData("--seed -1", "--seed expects a whole number of 0 or more, not \"-1\".")]
     [InlineData("--headless=yes", "--headless takes no value.")]
     [InlineData("--bogus", "Unknown option --bogus. Try --help.")]
+    [InlineData("--version", "Unknown option --version. Try --help.")]
+    [InlineData("--scene --headless", "--scene needs a value.")]
+    [InlineData("--frames 1 --frames 2", "--frames is given more than once.")]
+    [InlineData("--dev=1 --check", "--dev takes no value.")]
     [InlineData("--raids 0", "--raids expects a whole number above 0, not \"0\".")]
     [InlineData("--raids", "--raids needs a value.")]
     public void A_malformed_command_line_is_refused_with_a_message(string line, string message, string? raw = null)
@@ -26,7 +30,7 @@ public class CommandLineTests
         [
             "--headless", "--frames", "120", "--seconds=2.5", "--scene", "scenes/raids/Raid01", "--content", "mods/x",
             "--seed", "42", "--screenshot", "s.png", "--autoplay", "--width", "1920", "--height=1080", "--fullscreen",
-            "--dev", "--data-dir", "/tmp/d", "--raids", "12", "--balance-table", "docs/b.md",
+            "--dev", "--data-dir", "/tmp/d", "--audio-capture", "a.wav", "--raids", "12", "--balance-table", "docs/b.md",
         ]);
         Assert.Equal(
             new LaunchOptions
@@ -44,10 +48,33 @@ public class CommandLineTests
                 Fullscreen = true,
                 Dev = true,
                 DataFolder = "/tmp/d",
+                AudioCapturePath = "a.wav",
                 Raids = 12,
                 BalanceTablePath = "docs/b.md",
             },
             options);
+    }
+
+    [Theory]
+    [InlineData("--check", new string[0])]
+    [InlineData("--check scenes/raids/Raid01 scenes/Loader", new[] { "scenes/raids/Raid01", "scenes/Loader" })]
+    [InlineData("--check scenes/Loader --content mods/x", new[] { "scenes/Loader" })]
+    [InlineData("--headless", null)]
+    public void Check_names_its_scenes_or_none_for_all(string line, string[]? scenes)
+    {
+        var options = LaunchOptions.Parse(line.Split(' '));
+        Assert.Equal(scenes, options.Check);
+    }
+
+    [Fact]
+    public void The_help_lists_every_option_from_the_same_definitions()
+    {
+        Assert.True(LaunchOptions.Parse(["-h"]).Help);
+        var usage = LaunchOptions.Usage;
+        foreach (var option in new[] { "--headless", "--frames <N>", "--seconds <S>", "--scene <PATH>", "--content <DIR>", "--seed <N>", "--screenshot <FILE>", "--autoplay", "--width <W>", "--height <H>", "--fullscreen", "--dev", "--data-dir <DIR>", "--audio-capture <FILE>", "--raids <N>", "--balance-table <FILE>", "--check <SCENE...>", "--help" })
+        {
+            Assert.Contains(option, usage, StringComparison.Ordinal);
+        }
     }
 
     [Theory]

@@ -50,7 +50,8 @@ public class LayerReferenceTests
     {
         { "Platform", ["platform"] },
         { "Framework", ["platform", "framework"] },
-        { "Game", ["platform", "framework", "game"] },
+        // tools/content (the content's formatter and generators) stands on the game and nothing above it.
+        { "Game", ["platform", "framework", "game", "content"] },
         { "App", ["app"] },
         { "Window", ["platform-raylib", "app"] },
         { "Support", ["platform"] },

@@ -48,7 +48,11 @@ public sealed class Autoplay : IDisposable
     {
         if (bot is not null)
         {
-            if (ended is null && engine.Time.Time - raidStarted > RaidTimeLimit) End(RaidOutcome.TimedOut);
+            if (ended is null && engine.Time.Time - raidStarted > RaidTimeLimit)
+            {
+                LogGivingUp(bot);
+                End(RaidOutcome.TimedOut);
+            }
             if (ended is { Outcome: RaidOutcome.TimedOut } report)
             {
                 engine.Input.GamepadStick = Vec2.Zero;
@@ -89,6 +93,16 @@ public sealed class Autoplay : IDisposable
         raidStarted = engine.Time.Time;
         level.OnLevelEnded += Level_OnLevelEnded;
         level.OnLevelFailed += Level_OnLevelFailed;
+    }
+
+    // Where a bot got stuck is what whoever reads a failed run needs first.
+    private void LogGivingUp(RaidBot raidBot)
+    {
+        var at = squad is { Units.Count: > 0 } s ? s.Units[0].Transform.Position : Vec3.Zero;
+        var alive = level?.Enemies.Count ?? 0;
+        var meter = level is null ? "" : FormattableString.Invariant($", the meter at {level.NoiseLevel:0}/{level.maxNoiseLevel:0}");
+        engine.Log.Info(FormattableString.Invariant(
+            $"Autoplay gives up {raidScene} after {RaidTimeLimit:0} s: the bot was {raidBot.Activity}, its leader at ({at.X:0.#}, {at.Y:0.#}, {at.Z:0.#}), {alive} horde zombies alive{meter}."));
     }
 
     private void Level_OnLevelEnded() => End(RaidOutcome.Won);

@@ -58,6 +58,9 @@ public sealed partial class Level : SingletonMono<Level>
     /// capacity drops the overshoot, starts the countdown and announces it before the change itself,
     /// so the last change of a raid carries exactly the capacity.
     /// </summary>
+    /// <summary>The raid's course in the log, with the game time, so a run can be followed afterwards.</summary>
+    private void LogPhase(string what) => Engine.Log.Info(FormattableString.Invariant($"{Engine.Scenes.CurrentScene} at {Engine.Time.Time:0.0} s: {what}."));
+
     public void AddNoiseLevel(float noise)
     {
         if (noiseLevelExceeded || tutorialMode) return;
@@ -68,6 +71,7 @@ public sealed partial class Level : SingletonMono<Level>
             comingTimerActive = true;
             noiseLevel = maxNoiseLevel;
             comingTimer = comingTime;
+            LogPhase($"the meter is full; the horde comes in {comingTime:0.#} s");
             OnNoiseLevelExceeded?.Invoke();
         }
         OnNoiseLevelChanged?.Invoke(noiseLevel);

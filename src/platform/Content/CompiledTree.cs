@@ -6,7 +6,7 @@ internal sealed record ComponentRecipe(Type Type, bool Enabled, Assignment[] Fie
 /// <summary>An object to create: name, placement, components and children; <see cref="Index"/> is its place in the build's object array.</summary>
 internal sealed record ObjectRecipe(
     string Name, bool Active, int Layer, Vec3 Position, Quat Rotation, Vec3 Scale, int Index,
-    ComponentRecipe[] Components, ObjectRecipe[] Children);
+    ComponentRecipe[] Components, ObjectRecipe[] Children, Site Site);
 
 /// <summary>The compiled objects of a scene or a template, ready to be built any number of times.</summary>
 internal sealed record CompiledTree(ObjectRecipe[] Roots, int ObjectCount)
@@ -44,6 +44,6 @@ internal sealed record CompiledTree(ObjectRecipe[] Roots, int ObjectCount)
             return new ComponentRecipe(c.Type, c.Enabled, fields.ToArray());
         }).ToArray();
         var children = node.Children.Select(child => Recipe(child, values, sceneRoots)).ToArray();
-        return new ObjectRecipe(node.Name, node.Active, node.Layer, node.Position, node.Rotation, node.Scale, node.Index, components, children);
+        return new ObjectRecipe(node.Name, node.Active, node.Layer, node.Position, node.Rotation, node.Scale, node.Index, components, children, node.Site);
     }
 }

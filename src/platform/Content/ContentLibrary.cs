@@ -13,6 +13,8 @@ namespace Noisefall.Platform.Content;
 public sealed class ContentLibrary : ISceneSource
 {
     private readonly Dictionary<string, CompiledScene> scenes = new(StringComparer.Ordinal);
+    private ObjectSites? builtSites;
+    private LayerTable? layers;
 
     /// <summary>
     /// A library over the content folder <paramref name="root"/>. Component and asset types are
@@ -42,6 +44,9 @@ public sealed class ContentLibrary : ISceneSource
 
     internal TemplateStore Templates { get; }
 
+    /// <summary>The content's layer names, read on first use.</summary>
+    internal LayerTable Layers => layers ??= LayerTable.Read(Files);
+
     /// <summary>Makes this library the scene source and <see cref="Engine.Content"/> of <paramref name="engine"/>.</summary>
     public void Attach(Engine engine)
     {
@@ -50,8 +55,12 @@ public sealed class ContentLibrary : ISceneSource
         Engine = engine;
         engine.Scenes.Source = this;
         engine.Content = this;
+        engine.Scenes.SceneLoaded += LogStart;
         Assets.Attached();
     }
+
+    /// <summary>The warnings of the last scene checked (<see cref="Verify"/>): it started, but may not play as meant.</summary>
+    public IReadOnlyList<string> LastWarnings { get; private set; } = [];
 
     /// <summary>The data asset of <paramref name="path"/> ("assets/kinds/oak"), the same object on every call.</summary>
     /// <exception cref="ContentException">The asset is missing, broken, or not a <typeparamref name="T"/>.</exception>
@@ -100,6 +109,38 @@ public sealed class ContentLibrary : ISceneSource
         var objects = TreeBuilder.Create(tree, engine, prototype: false, parent: null);
         problems = TreeBuilder.Fill(tree, objects, engine);
         if (problems.Count > 0) throw new SceneLoadException(scenePath, problems);
+        builtSites = new ObjectSites(Files.Label(scenePath));
+        foreach (var root in tree.Roots) Record(root, objects, builtSites);
+    }
+
+    /// <summary>
+    /// Checks the scene <see cref="Populate"/> just built against its navigation mesh (see
+    /// <see cref="SceneChecks"/>): errors stop it, warnings are logged and kept in <see cref="LastWarnings"/>.
+    /// </summary>
+    public void Verify(Engine engine, string scenePath)
+    {
+        CheckEngine(engine);
+        LastWarnings = [];
+        if (builtSites is not { } sites) return;
+        builtSites = null;
+        var checks = new SceneChecks(engine, sites);
+        checks.Run();
+        if (checks.Errors.Count > 0) throw new SceneLoadException(scenePath, checks.Errors);
+        LastWarnings = checks.Warnings;
+        foreach (var warning in checks.Warnings) engine.Log.Warning(warning);
+    }
+
+    private static void Record(ObjectRecipe recipe, SceneObject[] objects, ObjectSites sites)
+    {
+        sites.Add(objects[recipe.Index], recipe.Site);
+        foreach (var child in recipe.Children) Record(child, objects, sites);
+    }
+
+    private void LogStart(string scenePath)
+    {
+        var engine = Engine!;
+        var navigation = engine.Navigation;
+        engine.Log.Info($"Scene {scenePath} started: {engine.Scenes.ObjectCount} objects, {navigation.RegionCount} mesh regions on {navigation.LevelCount} levels, {navigation.JoinedLinkCount} of {navigation.LinkCount} links joined.");
     }
 
     internal void CheckEngine(Engine engine)

@@ -21,6 +21,8 @@ internal sealed class ContentMember
         this.field = field;
         Name = field.Name;
         Type = field.FieldType;
+        IsLayer = field.IsDefined(typeof(ContentLayerAttribute), inherit: false);
+        IsLayerMask = field.IsDefined(typeof(ContentLayerMaskAttribute), inherit: false);
     }
 
     private ContentMember(PropertyInfo property)
@@ -33,6 +35,12 @@ internal sealed class ContentMember
     public string Name { get; }
 
     public Type Type { get; }
+
+    /// <summary>An int field holding one physics layer (<see cref="ContentLayerAttribute"/>).</summary>
+    public bool IsLayer { get; }
+
+    /// <summary>An int field holding a layer mask (<see cref="ContentLayerMaskAttribute"/>).</summary>
+    public bool IsLayerMask { get; }
 
     /// <summary>Sets the member on <paramref name="target"/> (a boxed struct is changed in place).</summary>
     public void Set(object target, object? value)

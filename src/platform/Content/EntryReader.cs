@@ -63,6 +63,7 @@ internal sealed class EntryReader(ContentLibrary library, ContentUnit unit)
 
     private void Apply(ObjectNode node, JsonElement entry, Site site, Scope scope, bool templateAllowed)
     {
+        node.Site = site;
         foreach (var property in JsonText.Members(entry, site, unit))
         {
             var at = site.Key(property.Name);
@@ -82,8 +83,7 @@ internal sealed class EntryReader(ContentLibrary library, ContentUnit unit)
                     if (values.TryScalar<bool>(value, at, out var active)) node.Active = active;
                     break;
                 case "layer":
-                    if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var layer) && layer is >= 0 and <= 31) node.Layer = layer;
-                    else unit.Problem(at, $"expected a layer from 0 to 31, found {JsonText.Describe(value)}");
+                    if (library.Layers.TryLayer(value, at, unit, out var layer)) node.Layer = layer;
                     break;
                 case "position":
                     if (values.TryScalar<Vec3>(value, at, out var position)) node.Position = position;

@@ -83,6 +83,7 @@ internal sealed class GridReader(ContentLibrary library, ContentUnit unit, Value
             return;
         }
         var r = 0;
+        int? width = null;
         foreach (var row in rows.EnumerateArray())
         {
             var at = site.At(r);
@@ -93,6 +94,9 @@ internal sealed class GridReader(ContentLibrary library, ContentUnit unit, Value
                 continue;
             }
             var text = row.GetString()!;
+            // A short row reads as a gap in a wall: every row spans the grid's full width.
+            if (width is not { } w) width = text.Length;
+            else if (text.Length != w) unit.Problem(at, $"expected a row of {w} cells like the first row (pad with '.'), found {text.Length}");
             for (var c = 0; c < text.Length; c++)
             {
                 var ch = text[c];
@@ -105,6 +109,7 @@ internal sealed class GridReader(ContentLibrary library, ContentUnit unit, Value
                 if (source?.Root is null) continue;
                 var node = source.Root.Clone();
                 node.Position = origin + new Vec3(c * cell, 0, r * cell);
+                node.Site = new Site(at.File, $"{at.Path} column {c}");
                 roots.Add(node);
             }
             r++;

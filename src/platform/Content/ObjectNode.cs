@@ -58,6 +58,9 @@ internal sealed class ObjectNode(string name)
     /// <summary>Where <see cref="Scale"/> was written, or none for the default.</summary>
     public Site? ScaleSite { get; set; }
 
+    /// <summary>The entry that last shaped this object (a scene's entry overrides its template's), for messages.</summary>
+    public Site Site { get; set; }
+
     public List<ComponentNode> Components { get; } = [];
 
     public List<ObjectNode> Children { get; } = [];
@@ -70,7 +73,7 @@ internal sealed class ObjectNode(string name)
 
     private ObjectNode Clone(Dictionary<ObjectNode, ObjectNode> nodes, Dictionary<Scope, Scope> scopes)
     {
-        var copy = new ObjectNode(Name) { Active = Active, Layer = Layer, Position = Position, Rotation = Rotation, Scale = Scale, ScaleSite = ScaleSite };
+        var copy = new ObjectNode(Name) { Active = Active, Layer = Layer, Position = Position, Rotation = Rotation, Scale = Scale, ScaleSite = ScaleSite, Site = Site };
         nodes[this] = copy;
         foreach (var component in Components)
         {

@@ -204,6 +204,8 @@ internal sealed class ValueCompiler(ContentLibrary library, ContentUnit unit)
             unit.Problem(site, $"expected a field of {owner.Name}, found {JsonText.Quote(name)}");
             return null;
         }
+        if (member.IsLayer) return library.Layers.TryLayer(value, site, unit, out var layer) ? new ConstantPlan(layer) : null;
+        if (member.IsLayerMask) return library.Layers.TryMask(value, site, unit, out var mask) ? new ConstantPlan(mask) : null;
         return Compile(member.Type, value, site, origin);
     }
 

@@ -1,3 +1,4 @@
+using Noisefall.Platform.Content;
 using Noisefall.Platform.Physics;
 using Noisefall.Platform.Scenes;
 
@@ -22,5 +23,6 @@ public sealed class NavMeshSettings : Component
     public float cellSize = 0.25f;
 
     /// <summary>Layers whose static solid colliders are obstacles.</summary>
+    [ContentLayerMask]
     public int obstacleLayers = LayerMask.Everything;
 }

@@ -39,11 +39,12 @@ public sealed class NavigationWorld : IColliderListener
     private NavBuildSettings settings = Defaults;
     private NavMeshEditor? editor;
     private int obstacleMask = LayerMask.Everything;
+    private readonly List<(Component Where, string What)> surfaceFaults = [];
 
     internal NavigationWorld(Engine engine)
     {
         this.engine = engine;
-        engine.SceneBuilt += _ => Build();
+        engine.SceneBuilt += _ => BuildMesh();
         engine.Physics.Listener = this;
     }
 
@@ -64,6 +65,15 @@ public sealed class NavigationWorld : IColliderListener
 
     internal NavPath ScratchPath { get; } = new();
 
+    /// <summary>Walkable surfaces the last build had to leave out, and why (a scene load refuses them).</summary>
+    internal IReadOnlyList<(Component Where, string What)> SurfaceFaults => surfaceFaults;
+
+    /// <summary>How far across a point may be from the mesh and still stand on it.</summary>
+    public float OnMeshReach => settings.AgentRadius + settings.CellSize;
+
+    /// <summary>How far up or down a point may be from the mesh and still stand on it.</summary>
+    public float OnMeshRise => settings.AgentHeight * 0.5f;
+
     /// <summary>Number of mesh regions (rectangles of walkable cells).</summary>
     public int RegionCount => Mesh.RegionCount;
 
@@ -73,12 +83,26 @@ public sealed class NavigationWorld : IColliderListener
     /// <summary>Number of walkable levels (the ground, each roof or platform height).</summary>
     public int LevelCount => Mesh.Levels.Length;
 
+    /// <summary>Number of enabled links.</summary>
+    public int LinkCount => links.Links.Count;
+
+    /// <summary>Number of enabled links whose two ends lie on the mesh.</summary>
+    public int JoinedLinkCount => links.Links.Count(links.IsJoined);
+
     /// <summary>Number of enabled agents.</summary>
     public int AgentCount => agents.Count;
 
     /// <summary>Builds the mesh from the scene as it is now; agents and links join it.</summary>
     public void Build()
     {
+        BuildMesh();
+        foreach (var (where, what) in surfaceFaults) engine.Log.Error($"{where}: {what}.");
+    }
+
+    // A scene load reports the surfaces' faults itself, with their place in the content.
+    private void BuildMesh()
+    {
+        surfaceFaults.Clear();
         var source = engine.Scenes.FindFirst<NavMeshSettings>();
         settings = ReadSettings(source);
         var surfaces = new List<SurfaceTop>();
@@ -161,9 +185,9 @@ public sealed class NavigationWorld : IColliderListener
             if (component is not BoxCollider { Enabled: true } box) continue;
             found = true;
             if (SurfaceTop.Of(box.ComputeWorldShape()) is { } top) tops.Add(top);
-            else engine.Log.Error($"{surface}: expected an upright box (tilted at most 5°) whose top is walkable; this box is left out.");
+            else surfaceFaults.Add((surface, "expected an upright box (tilted at most 5°) whose top is walkable; this box is left out"));
         }
-        if (!found) engine.Log.Error($"{surface}: expected a BoxCollider on the same object: its top is the walkable surface.");
+        if (!found) surfaceFaults.Add((surface, "expected a BoxCollider on the same object: its top is the walkable surface"));
     }
 
     private bool IsObstacle(Collider collider) =>
@@ -255,12 +279,22 @@ public sealed class NavigationWorld : IColliderListener
 
     internal bool IsJoined(NavLink link) => links.IsJoined(link);
 
-    private void JoinLinks() => links.Join(Mesh, OnMeshReach, settings.AgentHeight * 0.5f);
-
-    private float OnMeshReach => settings.AgentRadius + settings.CellSize;
+    private void JoinLinks() => links.Join(Mesh, OnMeshReach, OnMeshRise);
 
     /// <summary>Where a point (an agent, a path's start or destination) lies on the mesh, when it is on it.</summary>
-    internal bool Locate(Vec3 point, out NavPoint at) => Mesh.Locate(point, OnMeshReach, settings.AgentHeight * 0.5f, out at);
+    internal bool Locate(Vec3 point, out NavPoint at) => Mesh.Locate(point, OnMeshReach, OnMeshRise, out at);
+
+    /// <summary>The static obstacle (a collider on an obstacle layer, not of <paramref name="owner"/>) whose space holds <paramref name="point"/>, if any.</summary>
+    internal Collider? ObstacleAt(Vec3 point, SceneObject owner)
+    {
+        foreach (var (collider, shape) in obstacles)
+        {
+            if (collider.Object.Transform.IsChildOf(owner.Transform)) continue;
+            var bounds = shape.Bounds;
+            if (point.Y >= bounds.Min.Y && point.Y <= bounds.Max.Y && shape.Contains(point.X, point.Z)) return collider;
+        }
+        return null;
+    }
 
     internal NavPathStatus Plan(NavPoint start, Vec3 goal, NavPath path, bool acrossLinks = true)
     {

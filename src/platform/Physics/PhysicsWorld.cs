@@ -244,6 +244,14 @@ public sealed class PhysicsWorld : IDisposable
         {
             if (pair.a is >= 0 and <= 31 && pair.b is >= 0 and <= 31) layers.Ignore(pair.a, pair.b);
         }
+        foreach (var only in source.touchOnly)
+        {
+            if (only.layer is < 0 or > 31) continue;
+            for (var other = 0; other < 32; other++)
+            {
+                if (!LayerMask.Contains(only.touches, other)) layers.Ignore(only.layer, other);
+            }
+        }
         appliedLayers = source;
     }
 

@@ -22,6 +22,15 @@ public interface ISceneSource
     /// creation batch. Throws a <see cref="SceneLoadException"/> listing every problem found.
     /// </summary>
     void Populate(Engine engine, string scenePath);
+
+    /// <summary>
+    /// Checks the populated scene once the facilities that read its layout (the navigation mesh)
+    /// are built, before any handler runs. Throws a <see cref="SceneLoadException"/> when the scene
+    /// must not start.
+    /// </summary>
+    void Verify(Engine engine, string scenePath)
+    {
+    }
 }
 
 /// <summary>A scene that could not be started, with every problem found in its content.</summary>

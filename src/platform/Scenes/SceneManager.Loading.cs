@@ -49,6 +49,7 @@ public sealed partial class SceneManager
             // Facilities that read the scene's layout (the navigation mesh) build before any handler runs.
             engine.AfterScenePopulated(scenePath);
             CheckBuilt(scenePath);
+            Source.Verify(engine, scenePath);
         }
         catch (SceneLoadException e)
         {

@@ -35,4 +35,21 @@ public class ShippedContentTests
             raids.GetPack(0).levels.Select(l => l.ScenePath));
         Assert.All(raids.GetPack(0).levels, l => Assert.Contains(l.ScenePath, library.ListScenes()));
     }
+
+    [Fact]
+    public void A_wall_built_of_the_shipped_wall_is_walked_round_not_through()
+    {
+        using var guide = new GuideExamples();
+        File.WriteAllText(Path.Combine(guide.Root, "scenes", "WallLine.json"), """
+            { "objects": [ { "name": "Ground", "components": [ { "$type": "BoxCollider", "center": [0, -0.5, 0], "size": [40, 1, 40] }, { "$type": "NavSurface" } ] } ],
+              "grid": { "origin": [-12, 0, 0], "cell": 2, "rows": [ "#############" ], "legend": { "#": "templates/props/Wall" } } }
+            """);
+        using var game = new TestGame();
+        ShippedContent.Library(guide.Root).Attach(game.Engine);
+        Assert.True(game.Engine.Scenes.LoadNow("scenes/WallLine"), game.Engine.Scenes.LastLoadError?.Message);
+
+        var path = new Noisefall.Platform.Navigation.NavPath();
+        Assert.Equal(Noisefall.Platform.Navigation.NavPathStatus.Complete, game.Engine.Navigation.CalculatePath(new Vec3(0, 0, -8), new Vec3(0, 0, 8), path));
+        Assert.True(path.Length > 16f + 10f, $"the path goes through the line: {path.Length:0.#} m");
+    }
 }

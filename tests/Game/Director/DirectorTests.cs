@@ -207,6 +207,33 @@ public sealed class DirectorTests
     }
 
     [Fact]
+    public void The_log_follows_the_raid_phase_by_phase_with_the_game_time()
+    {
+        using var raid = new Raid(spawnPoints: new Vec3(25f, 0f, 25f));
+        raid.Level.AddNoiseLevel(raid.Level.maxNoiseLevel);
+        raid.Stage.Step(raid.Level.comingTime + 0.1f);
+        raid.KillHorde();
+        raid.Stage.Step(6.2f);
+        raid.ReturnHome();
+
+        var phases = raid.Stage.Engine.Log.Lines
+            .Select(l => System.Text.RegularExpressions.Regex.Match(l.Text, @" at (\d+\.\d) s: (.*)\.$"))
+            .Where(m => m.Success)
+            .Select(m => (Time: float.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), What: m.Groups[2].Value))
+            .ToList();
+        Assert.Equal(
+            [
+                $"the meter is full; the horde comes in {raid.Level.comingTime:0.#} s",
+                "the horde of 30 comes from 1 point",
+                "the horde is beaten; the way home is open",
+                $"final wave 1 of {raid.Level.finalWavesHordeSize}",
+                "the squad is home; the raid is won",
+            ],
+            phases.Select(p => p.What));
+        Assert.Equal(raid.Level.comingTime, phases[1].Time - phases[0].Time, 0.15f);
+    }
+
+    [Fact]
     public void A_leader_who_falls_after_the_raid_is_won_fails_nothing()
     {
         using var raid = new Raid(spawnPoints: new Vec3(25f, 0f, 25f));

@@ -83,7 +83,7 @@ public class ContentProblemTests
         },
         {
             """{ "objects": [ { "name": "A", "layer": 40 } ] }""",
-            "content/scenes/S.json: $.objects[0].layer: expected a layer from 0 to 31, found 40"
+            "content/scenes/S.json: $.objects[0].layer: expected a layer name of content/layers.json or a number from 0 to 31, found 40"
         },
         {
             """{ "objects": [ { "name": "A", "colour": "red" } ] }""",

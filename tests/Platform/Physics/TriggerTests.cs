@@ -170,6 +170,27 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_layer_that_touches_only_some_hears_only_those()
+    {
+        using var game = new TestGame();
+        var journal = new List<string>();
+        using (game.Engine.Scenes.BeginBatch())
+        {
+            new SceneObject("Layers").AddComponent<PhysicsLayers>().touchOnly = [new LayerContacts { layer = 14, touches = LayerMask.Of(8) }];
+        }
+        var zone = Box("SpawnPoint", Vec3.Zero, new Vec3(4, 2, 4), layer: 14, trigger: true);
+        Listen(zone, journal);
+        Unit("Zombie", Vec3.Zero, layer: 6);
+        Unit("Wall", Vec3.Zero, layer: 0);
+        Unit("Survivor", Vec3.Zero, layer: 8);
+        Step(game);
+
+        Assert.Equal(["SpawnPoint+Survivor"], journal);
+        Assert.False(game.Engine.Physics.LayersTouch(14, 14));
+        Assert.True(game.Engine.Physics.LayersTouch(6, 0));
+    }
+
+    [Fact]
     public void Only_live_components_hear_and_a_child_collider_reaches_its_body()
     {
         using var game = new TestGame();

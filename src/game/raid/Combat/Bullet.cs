@@ -1,4 +1,5 @@
 using Noisefall.Platform.Audio;
+using Noisefall.Platform.Content;
 using Noisefall.Platform.Scenes;
 
 /// <summary>
@@ -11,6 +12,7 @@ public sealed class Bullet : Component
     private const int NOT_LAUNCHED = -1;
 
     public float speed;
+    [ContentLayerMask]
     public int collisionMask;
     public float timeToDestroy = 10f;
 

@@ -4,11 +4,11 @@ using Noisefall.Platform.Scenes;
 /// <summary>Combat rules shared by every unit that picks targets.</summary>
 public static class GameplayUtils
 {
-    /// <summary>Layers 0 and 10: what blocks a survivor's line of fire.</summary>
-    public const int OBSTACLE_MASK = 1025;
+    /// <summary>What blocks a survivor's line of fire: walls and low cover.</summary>
+    public const int OBSTACLE_MASK = (1 << Layers.Walls) | (1 << Layers.LowCover);
 
-    /// <summary>Layer 6: zombies.</summary>
-    public const int ATTACK_MASK = 64;
+    /// <summary>What survivors shoot at: zombies.</summary>
+    public const int ATTACK_MASK = 1 << Layers.Zombies;
 
     // Sight is taken half a metre above the feet, so low clutter does not hide a target.
     private static readonly Vec3 EyeOffset = new(0f, 0.5f, 0f);

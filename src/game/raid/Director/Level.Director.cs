@@ -1,5 +1,6 @@
 using System.Collections;
 using Noisefall.Platform.Input;
+using Noisefall.Platform.Navigation;
 using Noisefall.Platform.Routines;
 using Noisefall.Platform.Scenes;
 
@@ -8,7 +9,7 @@ using Noisefall.Platform.Scenes;
 /// squad, the way home once the horde is dead, ever stronger final waves, and the end or the
 /// failure of the raid.
 /// </summary>
-public sealed partial class Level
+public sealed partial class Level : IMeshPlaced
 {
     /// <summary>Zombies that appear together.</summary>
     public const int GROUP_SIZE = 10;
@@ -25,6 +26,12 @@ public sealed partial class Level
     private static readonly Wait NextGroup = Wait.Seconds(GROUP_INTERVAL);
 
     public List<Transform> zombiesSpawnPoints = [];
+
+    /// <summary>A horde point off the mesh sends zombies that never move: the horde is never beaten.</summary>
+    public void CollectPlacements(List<MeshPlacement> into)
+    {
+        foreach (var point in zombiesSpawnPoints) into.Add(new MeshPlacement(point, "horde point", PlacementRule.OnMesh));
+    }
     public Enemy[] zombieTemplates = [];
     public int hordeSize = 30;
     public float timeBeforeFinalWaves = 1f;
@@ -92,6 +99,7 @@ public sealed partial class Level
             if (!enemy.IsDead) enemy.GoAggressive();
         }
         everyEnemy.Clear();
+        LogPhase($"the horde of {hordeSize} comes from {zombiesSpawnPoints.Count} {(zombiesSpawnPoints.Count == 1 ? "point" : "points")}");
         StartRoutine(Horde(hordeSize, 0, generation));
         comingTimerActive = false;
     }
@@ -111,6 +119,7 @@ public sealed partial class Level
         if (spawnWavesRoutine is not null) StopRoutine(spawnWavesRoutine);
         // A raid that is won stays won: a leader who falls on the way home fails nothing.
         if (squad is not null) squad.OnPlayerUnitDead -= onLeaderDead;
+        LogPhase("the squad is home; the raid is won");
         OnLevelEnded?.Invoke();
         foreach (var enemy in enemies) enemy.Stop();
     }
@@ -131,6 +140,7 @@ public sealed partial class Level
     private void Squad_OnPlayerUnitDead()
     {
         if (spawnPoint is not null) spawnPoint.OnReturnedToBase -= onReturnedToBase;
+        LogPhase("the leader fell; the raid is lost");
         OnLevelFailed?.Invoke();
     }
 
@@ -193,6 +203,7 @@ public sealed partial class Level
         if (spawnWavesRoutine is null && hordeLeft > 0) hordeLeft--;
         if (enemies.Count > 0 || spawnWavesRoutine is not null) return;
         hordeLeft = 0;
+        LogPhase("the horde is beaten; the way home is open");
         OnHordeDefeated?.Invoke();
         if (spawnPoint is not null) spawnPoint.IsReturningToBase = true;
         spawnWavesRoutine = StartRoutine(FinalWaves());
@@ -206,6 +217,7 @@ public sealed partial class Level
         while (true)
         {
             generation++;
+            LogPhase($"final wave {generation} of {finalWavesHordeSize}");
             StartRoutine(Horde(finalWavesHordeSize, 0, generation));
             yield return rate;
         }

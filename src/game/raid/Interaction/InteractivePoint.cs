@@ -1,10 +1,12 @@
+using Noisefall.Platform.Content;
+using Noisefall.Platform.Navigation;
 using Noisefall.Platform.Scenes;
 
 /// <summary>
 /// The ring of working points around a workable object. Each point can be held by one unit at a
 /// time; the gathering component takes a point when it sends its unit there and frees it when it leaves.
 /// </summary>
-public sealed class InteractivePoint : Component
+public sealed class InteractivePoint : Component, IMeshPlaced
 {
     /// <summary>A working point and its place in the list; (none, −1) stands for no point.</summary>
     public readonly struct WorkingPoint
@@ -24,10 +26,16 @@ public sealed class InteractivePoint : Component
     public float radius = 3f;
     public int amountToSpawn = 12;
     public float entityRadius = 0.5f;
+    [ContentLayerMask]
     public int layerMask;
     public IObjectTemplate? debugWorkingPointTemplate;
     public List<Transform> workingPoint = [];
     private bool[] workingPointFree = [];
+
+    public void CollectPlacements(List<MeshPlacement> into)
+    {
+        foreach (var point in workingPoint) into.Add(new MeshPlacement(point, "working point", PlacementRule.OnMesh));
+    }
 
     // The markers are for authoring; in play they stay hidden and only their placement counts.
     protected override void OnStart()

@@ -1,3 +1,4 @@
+using Noisefall.Platform.Content;
 using Noisefall.Platform.Physics;
 using Noisefall.Platform.Scenes;
 
@@ -10,6 +11,7 @@ public sealed class InteractivePointDetection : Component
     private const int BUFFER_SIZE = 3;
 
     public float detectionRadius = 2f;
+    [ContentLayerMask]
     public int interactivePointMask;
     private readonly Collider?[] interactivePoints = new Collider?[BUFFER_SIZE];
     private InteractivePoint? target;

@@ -1,3 +1,4 @@
+using Noisefall.Platform.Content;
 using Noisefall.Platform.Physics;
 using Noisefall.Platform.Scenes;
 
@@ -19,6 +20,7 @@ public sealed class PlayerResources : Component
     public float useRate = 0.5f;
     /// <summary>The shortest delay between uses, whatever the upgrades: levels that would go below it gather no faster.</summary>
     public float minUseRate = 0.1f;
+    [ContentLayerMask]
     public int resourceSpotsMask;
     public SceneObject? axeModel;
     public SceneObject? weaponModel;

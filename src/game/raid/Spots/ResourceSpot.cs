@@ -1,4 +1,5 @@
 using Noisefall.Platform.Audio;
+using Noisefall.Platform.Navigation;
 using Noisefall.Platform.Physics;
 using Noisefall.Platform.Scenes;
 using Noisefall.Platform.Tweening;
@@ -8,7 +9,7 @@ using Noisefall.Platform.Tweening;
 /// <see cref="resourceType"/> that flies into the user's backpack, makes <see cref="noisePerUse"/>
 /// noise and shakes the spot; after <see cref="maxUses"/> uses it shrinks away.
 /// </summary>
-public sealed class ResourceSpot : Component
+public sealed class ResourceSpot : Component, IMeshPlaced
 {
     /// <summary>Backpack capacity one use takes.</summary>
     public const int COUNT_PER_USE = 1;
@@ -17,6 +18,16 @@ public sealed class ResourceSpot : Component
     private const int PUNCH_VIBRATO = 3;
     private const float SHRINK_TIME = 0.25f;
     private const float SPIN = 360f;
+
+    // Gatherers stand on the ring of working points; without one they come as near as the spot's size allows.
+    private const float DEFAULT_REACH = 1.5f;
+
+    /// <summary>A spot nobody can walk to leaves the meter short for good.</summary>
+    public void CollectPlacements(List<MeshPlacement> into)
+    {
+        var reach = GetComponent<InteractivePoint>() is { } ring ? ring.radius + ring.entityRadius : DEFAULT_REACH;
+        into.Add(new MeshPlacement(Transform, "resource spot", PlacementRule.OnFootFromStart, reach));
+    }
 
     public int maxUses = 3;
     public ResourceType resourceType = null!;

@@ -1,4 +1,5 @@
 using Noisefall.Platform.Audio;
+using Noisefall.Platform.Navigation;
 using Noisefall.Platform.Physics;
 using Noisefall.Platform.Scenes;
 
@@ -7,8 +8,11 @@ using Noisefall.Platform.Scenes;
 /// member from <see cref="unitTemplate"/> where it stood. Any moving unit counts; the layer matrix
 /// keeps zombies from touching the volume.
 /// </summary>
-public sealed class SurvivorPickup : Component
+public sealed class SurvivorPickup : Component, IMeshPlaced
 {
+    public void CollectPlacements(List<MeshPlacement> into) =>
+        into.Add(new MeshPlacement(Transform, "stranded survivor", PlacementRule.OnMesh | PlacementRule.OnFootFromStart));
+
     public Unit unitTemplate = null!;
 
     /// <summary>The sound of the survivor joining the squad.</summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using Noisefall.Platform.Navigation;
 using Noisefall.Platform.Routines;
 using Noisefall.Platform.Scenes;
 
@@ -8,8 +9,11 @@ using Noisefall.Platform.Scenes;
 /// the squad, and announces <see cref="OnWaveDefeated"/> once the last zombie of the whole wave is
 /// dead. A wave runs once.
 /// </summary>
-public sealed class TutorialZombieSpawnPoint : Component
+public sealed class TutorialZombieSpawnPoint : Component, IMeshPlaced
 {
+    /// <summary>A wave that comes out off the mesh never reaches the squad, and the tutorial never goes on.</summary>
+    public void CollectPlacements(List<MeshPlacement> into) => into.Add(new MeshPlacement(Transform, "tutorial spawn point", PlacementRule.OnMesh));
+
     /// <summary>Seconds between two steps of the wave.</summary>
     public const float STEP_INTERVAL = 0.5f;
 

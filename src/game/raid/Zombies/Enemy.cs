@@ -13,7 +13,7 @@ using Noisefall.Platform.Tweening;
 /// it, then turns aggressive (after a roar in <see cref="ROAR_CHANCE"/> % of the cases). On death it
 /// greys out, lies still for <see cref="LIE_TIME"/> seconds, sinks into the ground and is removed.
 /// </summary>
-public sealed class Enemy : Component
+public sealed class Enemy : Component, IMeshPlaced
 {
     public const float NOTICE_DISTANCE = 6f;
     public const float ROAR_CHANCE = 30f;
@@ -21,6 +21,9 @@ public sealed class Enemy : Component
     private const float GREY_OUT_TIME = 0.5f;
     private static readonly Color DeadColor = new(0.5f, 0.5f, 0.5f, 1f);
     private static readonly Wait LieStill = Wait.Seconds(LIE_TIME);
+
+    /// <summary>A zombie placed off the mesh (inside a building) would stand there all raid.</summary>
+    public void CollectPlacements(List<MeshPlacement> into) => into.Add(new MeshPlacement(Transform, "zombie", PlacementRule.OnMesh));
 
     public SubjectId wanderingState = null!;
     public SubjectId aggressiveState = null!;

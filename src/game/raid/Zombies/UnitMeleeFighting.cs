@@ -1,5 +1,6 @@
 using System.Collections;
 using Noisefall.Platform.Audio;
+using Noisefall.Platform.Content;
 using Noisefall.Platform.Navigation;
 using Noisefall.Platform.Physics;
 using Noisefall.Platform.Routines;
@@ -24,6 +25,7 @@ public sealed class UnitMeleeFighting : Component
     public float attackRate = 1.5f;
     public float attackRadius = 1f;
     public float attackTime = 0.5f;
+    [ContentLayerMask]
     public int attackMask;
 
     /// <summary>The sound of the wind-up.</summary>
