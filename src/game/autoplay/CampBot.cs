@@ -52,6 +52,7 @@ public sealed class CampBot
     private readonly List<string> built = [];
     private readonly List<string> bought = [];
     private readonly string[] statPriority;
+    private readonly bool lastRaidLost;
     private readonly int levelAtStart;
     private readonly float visitStarted;
     private Buildable? target;
@@ -78,6 +79,7 @@ public sealed class CampBot
         raidZone = engine.Scenes.FindFirst<RaidZone>();
         levelAtStart = Headquarters?.Level ?? 0;
         visitStarted = engine.Time.Time;
+        this.lastRaidLost = lastRaidLost;
         statPriority = lastRaidLost ? StatPriorityAfterLoss : StatPriority;
         camp.OnRaidReadiness += () => readyForRaid = true;
         camp.OnRaidUnpreparedness += () => readyForRaid = false;
@@ -104,7 +106,9 @@ public sealed class CampBot
         if (raidStarted || camp.PlayerInstance is not { } player) return;
         if (OnScreen()) return;
         var at = player.Position;
-        if (engine.Time.Time < leavePadUntil && raidZone is not null)
+        // A pad crossed on the way to a site opens once on entry: the bot walks on through it to the site,
+        // since stepping back off towards the raid zone only leads it over the same pad again.
+        if (engine.Time.Time < leavePadUntil && target is null && raidZone is not null)
         {
             Steer(steering.Toward(engine, at, raidZone.Transform.Position), "walking off the pad");
             return;
@@ -191,7 +195,10 @@ public sealed class CampBot
         foreach (var id in statPriority)
         {
             var type = stats.stats.Find(stat => stat.saveId == id);
-            if (type is null || !budget.Spare(type.GetLevelCost(stats.GetStatInfo(type).level), stock, headquarters)) continue;
+            if (type is null) continue;
+            var price = type.GetLevelCost(stats.GetStatInfo(type).level);
+            // A lost raid brings no haul to save up with: the squad trains first, whatever the sites still wait for.
+            if (lastRaidLost ? !price.IsFilled(stock) : !budget.Spare(price, stock, headquarters)) continue;
             Begin(Errand.Stat, type);
             return;
         }
