@@ -34,6 +34,7 @@ public sealed class Weapon : Component
     private UnitHealth? targetHealth;
     private BulletPool? bullets;
     private int reservedBullets;
+    private float damage;
 
     public bool Firing => firing;
 
@@ -44,7 +45,15 @@ public sealed class Weapon : Component
     public bool HasLiveTarget => target.OrNone() is not null && targetHealth is not { CurrentHealth: <= 0f };
 
     /// <summary>Damage of each bullet: the base plus upgrades.</summary>
-    public float Damage { get; set; }
+    public float Damage
+    {
+        get => damage;
+        set
+        {
+            damage = value;
+            DamageTexts.Prepare(value);
+        }
+    }
 
     /// <summary>Delay between shots in seconds: the base plus upgrades (larger is slower), used no shorter than <see cref="minFireRate"/>.</summary>
     public float FireRate { get; set; }
