@@ -7,9 +7,10 @@ using System.Globalization;
 /// </summary>
 public static class DamageTexts
 {
-    // Blows come in few sizes. The cap only bounds the memory should damage ever vary without end.
+    // Blows come in few sizes. The cap only bounds the memory should damage ever vary without end;
+    // the table is made that large at once, so a new size never grows it in a fight.
     private const int CACHED_TEXTS = 256;
-    private static readonly ConcurrentDictionary<float, string> Texts = new();
+    private static readonly ConcurrentDictionary<float, string> Texts = new(Environment.ProcessorCount, CACHED_TEXTS);
 
     /// <summary>The shortest form that reads back as the same float: 12.5 stays 12.5, 10 has no point.</summary>
     public static string Of(float damage)
