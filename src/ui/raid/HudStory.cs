@@ -35,6 +35,7 @@ public sealed class HudStory : Component
 
     private Level? level;
     private SpawnPoint? home;
+    private InGameUI? hud;
     private float lastNoise;
     private int shownHorde = -1;
     private int shownWave;
@@ -43,6 +44,7 @@ public sealed class HudStory : Component
     {
         level = Level.Instance;
         home = Engine.Scenes.FindFirst<SpawnPoint>();
+        hud = GetComponent<InGameUI>();
         lastNoise = Engine.Time.Time;
         if (level is not null) level.OnNoiseLevelChanged += Level_OnNoiseLevelChanged;
     }
@@ -74,6 +76,7 @@ public sealed class HudStory : Component
         var onPad = home is { IsOccupied: true };
         // Only a new entry onto the open pad ends the raid: a squad that stood on it all along must step off.
         if (home is { IsReturningToBase: true }) return onPad ? padStillOpen : null;
+        if (hud is { CurrentState: InGameUI.State.TimeToRetreat }) return null;
         if (!raid.NoiseLevelExceeded) return onPad ? padBeforeHorde : null;
         return onPad ? padDuringHorde : keepMoving;
     }
