@@ -1,3 +1,4 @@
+using System.Globalization;
 using Noisefall.Platform.Preferences;
 using Noisefall.Platform.Routines;
 using Noisefall.Platform.Scenes;
@@ -25,6 +26,11 @@ public sealed class RaidFinishScreen : UIScreen
     public Transform? doubleButton;
     public Transform? noThanksButton;
 
+    /// <summary>The title panel's line under the title; it names the survivors rescued in the raid, if any.</summary>
+    public Text? hint;
+    public string rescuedOne = "Home with the haul and a rescued survivor";
+    public string rescuedMany = "Home with the haul and {0} rescued survivors";
+
     /// <summary>The double button's caption after a raid with losses (content).</summary>
     public string doubleLockedCaption = "No x2: someone fell";
 
@@ -46,7 +52,15 @@ public sealed class RaidFinishScreen : UIScreen
     protected override void OnEnabled()
     {
         squad ??= Engine.Scenes.FindFirst<Squad>();
+        TellRescued(squad?.RescuedCount ?? 0);
         Show(squad?.CollectResources() ?? []);
+    }
+
+    // The content's own line stands when nobody was picked up.
+    private void TellRescued(int rescued)
+    {
+        if (hint is null || rescued == 0) return;
+        hint.text = rescued == 1 ? rescuedOne : string.Format(CultureInfo.InvariantCulture, rescuedMany, rescued);
     }
 
     /// <summary>Builds and plays the screen for <paramref name="resources"/>.</summary>

@@ -145,6 +145,32 @@ public class ResultScreenTests
         Assert.Equal(1, world.Engine.Preferences.GetInt("M_Survivors_Count"));
     }
 
+    [Theory]
+    // picked up, of whom died before home, the title's line
+    [InlineData(0, 0, "The squad made it out with its haul")]
+    [InlineData(1, 0, "Home with the haul and a rescued survivor")]
+    [InlineData(2, 0, "Home with the haul and 2 rescued survivors")]
+    [InlineData(2, 1, "Home with the haul and a rescued survivor")]
+    [InlineData(1, 1, "The squad made it out with its haul")]
+    public void The_finish_screen_names_the_survivors_rescued_who_came_home(int pickedUp, int died, string line)
+    {
+        var (world, _, _) = Raid(units: 2);
+        using var _w = world;
+        for (var i = 0; i < pickedUp; i++)
+        {
+            var survivor = world.Unit("Rescued" + i, new Vec3(0f, 0f, 3f + i));
+            world.Squad.AddUnit(survivor.AddComponent<Unit>());
+        }
+        world.Game.Frames();
+        for (var i = 0; i < died; i++) world.Squad.Units[^1].GetComponent<UnitHealth>()!.TakeDamage(10000f, Vec3.UnitZ);
+
+        world.Raise("OnLevelEnded");
+
+        Assert.Equal(line, world.Finish.hint!.text);
+        world.Finish.NoThanksClicked();
+        Assert.Equal(1 + pickedUp - died, world.Engine.Preferences.GetInt("M_Survivors_Count"));
+    }
+
     [Fact]
     public void The_no_thanks_button_credits_once_and_a_lone_leader_saves_no_survivors()
     {
