@@ -6,7 +6,7 @@ using Noisefall.Platform.Tweening;
 using Noisefall.Platform.UI;
 
 /// <summary>
-/// The squad made it home: the haul, bar by bar, and two ways back to the camp — one credits the
+/// The squad made it home: the haul (what the buttons credit), bar by bar, and two ways back to the camp — one credits the
 /// haul twice, the other once. Both store how many survivors came back. The double is the reward of
 /// a raid in which nobody of the squad died: after a loss its button stays in its place, greyed,
 /// and says how it is earned, so "Just take it" is then the way home. Once both buttons are shown the
@@ -53,8 +53,12 @@ public sealed class RaidFinishScreen : UIScreen
     {
         squad ??= Engine.Scenes.FindFirst<Squad>();
         TellRescued(squad?.RescuedCount ?? 0);
-        Show(squad?.CollectResources() ?? []);
+        // The list is what the buttons credit: the squad backpack has counted every pick-up, also
+        // those of a follower who fell later, whose own backpack is no longer in the squad.
+        Show(Haul() is { } haul ? new Dictionary<ResourceType, int>(haul.Resources) : squad?.CollectResources() ?? []);
     }
+
+    private ISquadHaul? Haul() => Engine.Scenes.FindFirst<ISquadHaul>();
 
     // The content's own line stands when nobody was picked up.
     private void TellRescued(int rescued)
@@ -104,7 +108,7 @@ public sealed class RaidFinishScreen : UIScreen
         // The camp loads at the end of the frame: clicks until then must not credit again.
         if (!choice.TryChoose(doubleButton, noThanksButton)) return;
         var haul = new ResourcesInfo();
-        if (Engine.Scenes.FindFirst<ISquadHaul>() is { } backpack)
+        if (Haul() is { } backpack)
         {
             foreach (var (type, count) in backpack.Resources) haul.AddSlot(type, count);
         }

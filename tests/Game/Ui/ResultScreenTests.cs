@@ -51,11 +51,10 @@ public class ResultScreenTests
     [InlineData(3, new[] { 1.0f, 1.5f, 2.0f }, 3.0f, 5.3f)]
     public void The_finish_screen_lays_out_the_haul_bar_by_bar_then_the_buttons(int kinds, float[] barTimes, float doubleAt, float noThanksAt)
     {
-        var (world, _, _) = Raid();
+        var (world, haul, _) = Raid();
         using var _w = world;
-        var leader = world.Squad.units[0].GetComponent<PlayerBackpack>()!;
         string[] names = ["wood", "stone", "metal"];
-        for (var i = 0; i < kinds; i++) leader.PickUp(world.Kind(names[i]), i + 2);
+        for (var i = 0; i < kinds; i++) haul.PickUp(world.Kind(names[i]), i + 2);
 
         world.Raise("OnLevelEnded");
         var finish = world.Finish;
@@ -119,6 +118,25 @@ public class ResultScreenTests
         world.Game.Frames();
         Assert.Equal("scenes/Loader", world.Engine.Scenes.CurrentScene);
         Assert.Equal(1, prefs.GetInt("G_CurrentLevel"));
+    }
+
+    [Fact]
+    public void The_haul_listed_is_what_the_buttons_credit_also_after_a_follower_fell()
+    {
+        var (world, haul, _) = Raid(units: 3);
+        using var _w = world;
+        // The follower gathered the wood; the squad backpack counted it as it came.
+        world.Squad.Units[2].GetComponent<PlayerBackpack>()!.PickUp(world.Kind("wood"), 6);
+        haul.PickUp(world.Kind("wood"), 6);
+        world.Squad.Units[2].GetComponent<UnitHealth>()!.TakeDamage(10000f, Vec3.UnitZ);
+
+        world.Raise("OnLevelEnded");
+        world.Game.Step(1.2f);
+
+        var bar = world.Finish.colletctedContent!.Children.Single().Object.GetComponent<ResourceBar>()!;
+        Assert.Equal((world.Kind("wood"), 6), (bar.ResourceType, bar.TargetValue));
+        world.Finish.NoThanksClicked();
+        Assert.Equal(16, world.Engine.Preferences.GetInt("M_Resource_wood"));
     }
 
     [Fact]
