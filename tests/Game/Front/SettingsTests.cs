@@ -114,11 +114,7 @@ public sealed class SettingsTests : IDisposable
         game.Key(Key.Right);
         Assert.Equal(new WindowSize(1920, 1080), game.Engine.Window.Size);
         game.Key(Key.Left);
-        // The left arrow of a row sits level with it, left of it.
-        var left = menu.SettingsPage!.Transform.Children
-            .Where(c => c.Object.Name == "Arrow")
-            .Select(c => c.Object.GetComponent<RectTransform>()!.ScreenPosition)
-            .Single(p => MathF.Abs(p.Y - size.Object.GetComponent<RectTransform>()!.ScreenPosition.Y) < 1f && p.X < size.Object.GetComponent<RectTransform>()!.ScreenPosition.X);
+        var left = ArrowOf(menu, size, -1);
         game.Tap(left);
         Assert.Equal(new WindowSize(1280, 720), game.Engine.Window.Size);
         game.Tap(left);
@@ -136,6 +132,7 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal("1280x720", game.Engine.Preferences.GetString(GameSettings.WINDOW_SIZE_KEY));
     }
 
+    // A row's arrows sit level with it, one on each side (side −1: the left one).
     private static Vec2 ArrowOf(TitleMenu menu, MenuButton row, int side)
     {
         var at = row.Object.GetComponent<RectTransform>()!.ScreenPosition;
