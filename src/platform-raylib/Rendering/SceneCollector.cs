@@ -4,8 +4,8 @@ using Noisefall.Platform.Rendering;
 namespace Noisefall.Platform.Raylib.Rendering;
 
 /// <summary>
-/// Sorts the live renderers of a frame into one instance batch per mesh (and one for blob
-/// shadows), skipping what the camera cannot see. Shapes that cover few pixels take the coarse
+/// Sorts the live renderers of a frame into instance batches per mesh, opaque and see-through
+/// apart (and one for blob shadows), skipping what the camera cannot see. Shapes that cover few pixels take the coarse
 /// mesh. Runs on the CPU only and allocates nothing once the batches have grown.
 /// </summary>
 internal sealed class SceneCollector
@@ -20,6 +20,8 @@ internal sealed class SceneCollector
 
     private readonly InstanceBatch[] detailed = new InstanceBatch[Shapes.Length];
     private readonly InstanceBatch[] coarse = new InstanceBatch[Shapes.Length];
+    private readonly InstanceBatch[] seeThroughDetailed = new InstanceBatch[Shapes.Length];
+    private readonly InstanceBatch[] seeThroughCoarse = new InstanceBatch[Shapes.Length];
     private readonly InstanceBatch[] silhouettes = new InstanceBatch[Shapes.Length];
     private readonly int[] detailedTriangles;
     private readonly int[] coarseTriangles;
@@ -36,6 +38,8 @@ internal sealed class SceneCollector
             var i = (int)shape;
             detailed[i] = new InstanceBatch();
             coarse[i] = PrimitiveShapes.HasCoarseVersion(shape) ? new InstanceBatch() : detailed[i];
+            seeThroughDetailed[i] = new InstanceBatch();
+            seeThroughCoarse[i] = PrimitiveShapes.HasCoarseVersion(shape) ? new InstanceBatch() : seeThroughDetailed[i];
             silhouettes[i] = new InstanceBatch();
             halfExtents[i] = PrimitiveShapes.HalfExtents(shape);
             boundingRadii[i] = PrimitiveShapes.BoundingRadius(shape);
@@ -55,8 +59,12 @@ internal sealed class SceneCollector
     /// <summary>Triangles submitted this frame (shapes only).</summary>
     public int Triangles { get; private set; }
 
-    /// <summary>The batch of <paramref name="shape"/>'s detailed or coarse mesh (the same batch when the shape has one mesh).</summary>
-    public InstanceBatch Batch(PrimitiveMesh shape, bool coarseMesh) => coarseMesh ? coarse[(int)shape] : detailed[(int)shape];
+    /// <summary>
+    /// The batch of <paramref name="shape"/>'s detailed or coarse mesh (the same batch when the shape has
+    /// one mesh), of opaque instances or of <paramref name="seeThrough"/> ones, which need blending.
+    /// </summary>
+    public InstanceBatch Batch(PrimitiveMesh shape, bool coarseMesh, bool seeThrough = false) =>
+        (seeThrough ? (coarseMesh ? seeThroughCoarse : seeThroughDetailed) : (coarseMesh ? coarse : detailed))[(int)shape];
 
     /// <summary>
     /// The silhouettes of <paramref name="shape"/> this frame, each in its flat colour; drawn with the
@@ -81,7 +89,8 @@ internal sealed class SceneCollector
             if (!view.Sees(localToWorld.Translation, radius, out var depth)) continue;
             if (shape == (int)PrimitiveMesh.Plane && color.A >= 1f && !GroundFillsView) GroundFillsView = view.IsFilledBy(localToWorld);
             var useCoarse = view.PixelRadius(radius, depth) < CoarseBelowPixels;
-            (useCoarse ? coarse : detailed)[shape].Add(localToWorld, new Vector4(color.R, color.G, color.B, color.A));
+            var batches = color.A >= 1f ? (useCoarse ? coarse : detailed) : (useCoarse ? seeThroughCoarse : seeThroughDetailed);
+            batches[shape].Add(localToWorld, new Vector4(color.R, color.G, color.B, color.A));
             Triangles += useCoarse ? coarseTriangles[shape] : detailedTriangles[shape];
             Drawn++;
             var silhouette = renderer.silhouette;
@@ -102,6 +111,8 @@ internal sealed class SceneCollector
         {
             detailed[i].Clear();
             coarse[i].Clear();
+            seeThroughDetailed[i].Clear();
+            seeThroughCoarse[i].Clear();
             silhouettes[i].Clear();
         }
         Shadows.Clear();
