@@ -5,12 +5,12 @@ namespace Noisefall.Platform.Raylib.Rendering;
 
 /// <summary>
 /// Sorts the live renderers of a frame into instance batches per mesh, opaque and see-through
-/// apart (and one for blob shadows), skipping what the camera cannot see. Shapes that cover few pixels take the coarse
-/// mesh. Runs on the CPU only and allocates nothing once the batches have grown.
+/// apart (and one for blob shadows), skipping what the camera cannot see. Shapes whose round part covers few pixels take
+/// the coarse mesh. Runs on the CPU only and allocates nothing once the batches have grown.
 /// </summary>
 internal sealed class SceneCollector
 {
-    /// <summary>Below this many pixels of bounding radius a shape is drawn with its coarse mesh.</summary>
+    /// <summary>Below this many pixels of radius of its round part a shape is drawn with its coarse mesh.</summary>
     public const float CoarseBelowPixels = 14f;
 
     /// <summary>A blob shadow smaller than this many pixels across its reach is not drawn.</summary>
@@ -88,7 +88,7 @@ internal sealed class SceneCollector
             var radius = boundingRadii[shape] * LargestAxis(localToWorld);
             if (!view.Sees(localToWorld.Translation, radius, out var depth)) continue;
             if (shape == (int)PrimitiveMesh.Plane && color.A >= 1f && !GroundFillsView) GroundFillsView = view.IsFilledBy(localToWorld);
-            var useCoarse = view.PixelRadius(radius, depth) < CoarseBelowPixels;
+            var useCoarse = view.PixelRadius(RoundRadius(renderer.mesh, localToWorld), depth) < CoarseBelowPixels;
             var batches = color.A >= 1f ? (useCoarse ? coarse : detailed) : (useCoarse ? seeThroughCoarse : seeThroughDetailed);
             batches[shape].Add(localToWorld, new Vector4(color.R, color.G, color.B, color.A));
             Triangles += useCoarse ? coarseTriangles[shape] : detailedTriangles[shape];
@@ -130,9 +130,24 @@ internal sealed class SceneCollector
 
     private static float LargestAxis(in Matrix4x4 m)
     {
-        var x = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
-        var y = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
-        var z = m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
+        var (x, y, z) = SquaredAxes(m);
         return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
     }
+
+    /// <summary>
+    /// Radius of the round part of a shape, whose facets the coarse mesh shows sooner: a sphere's,
+    /// or the ring a capsule, cylinder or cone is turned about its y axis with. A thin limb is
+    /// long but its roundness spans only its width.
+    /// </summary>
+    private static float RoundRadius(PrimitiveMesh shape, in Matrix4x4 m)
+    {
+        var (x, y, z) = SquaredAxes(m);
+        var across = shape == PrimitiveMesh.Sphere ? MathF.Max(x, MathF.Max(y, z)) : MathF.Max(x, z);
+        return 0.5f * MathF.Sqrt(across);
+    }
+
+    private static (float X, float Y, float Z) SquaredAxes(in Matrix4x4 m) => (
+        m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
+        m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23,
+        m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33);
 }

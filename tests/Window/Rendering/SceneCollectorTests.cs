@@ -89,6 +89,24 @@ public class SceneCollectorTests
         Assert.Equal(10 + (int)PrimitiveMesh.Capsule + 1, collector.Triangles);
     }
 
+    [Theory]
+    [InlineData(PrimitiveMesh.Capsule, true)]
+    [InlineData(PrimitiveMesh.Cylinder, true)]
+    [InlineData(PrimitiveMesh.Sphere, false)]
+    public void A_near_thin_limb_takes_the_coarse_mesh_since_its_roundness_spans_only_its_width(PrimitiveMesh mesh, bool coarse)
+    {
+        using var game = new TestGame();
+        var view = LookingAlongZ(game);
+        // Two metres long and ten centimetres thick, ten metres away: long on screen, a few pixels wide.
+        Shape(mesh, new Vec3(0f, 1f, 0f), Color.Green).Transform.LocalScale = new Vec3(0.1f, 2f, 0.1f);
+        var collector = NewCollector();
+
+        collector.Collect(game.Engine.Rendering.Renderers, view, -Vec3.UnitY);
+
+        Assert.Equal(1, collector.Batch(mesh, coarseMesh: coarse).Count);
+        Assert.Equal(0, collector.Batch(mesh, coarseMesh: !coarse).Count);
+    }
+
     [Fact]
     public void Only_shapes_in_view_with_a_silhouette_colour_get_a_silhouette_in_that_colour()
     {
