@@ -32,8 +32,7 @@ public class CoarseMeshDrawingTests
         Assert.Equal(1, collector.Batch(PrimitiveMesh.Sphere, coarseMesh: false).Count);
         foreach (var shape in new[] { limb, far, near })
         {
-            var p = camera.WorldToScreenPoint(shape.Transform.Position, new Vec2(image.Width, image.Height));
-            var (r, g, b) = image.Pixel((int)p.X, image.Height - 1 - (int)p.Y);
+            var (r, g, b) = image.PixelAt(camera, shape);
             Assert.True(b > r + 40 && b > g + 20, $"{shape.Object.Name} should show its blue on the grey ground, was ({r}, {g}, {b})");
         }
     }

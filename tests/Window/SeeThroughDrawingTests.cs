@@ -21,13 +21,8 @@ public class SeeThroughDrawingTests
 
         var image = PngImage.Load(path);
         var camera = engine.Rendering.MainCamera!;
-        (int R, int G, int B) At(MeshRenderer r)
-        {
-            var p = camera.WorldToScreenPoint(r.Transform.Position, new Vec2(image.Width, image.Height));
-            return image.Pixel((int)p.X, image.Height - 1 - (int)p.Y);
-        }
-        var (r1, g1, b1) = At(glass);
-        var (r2, g2, _) = At(solid);
+        var (r1, g1, b1) = image.PixelAt(camera, glass);
+        var (r2, g2, _) = image.PixelAt(camera, solid);
         Assert.True(r2 > g2 + 60, $"the opaque shape should show its own red, was ({r2}, {g2})");
         Assert.True(r1 > g1 + 20 && g1 > g2 + 20 && b1 > g2 + 10, $"the see-through shape should mix its red with the grey ground behind it, was ({r1}, {g1}, {b1}) against the opaque ({r2}, {g2})");
     }
