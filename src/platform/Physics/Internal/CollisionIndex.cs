@@ -122,6 +122,8 @@ internal sealed class CollisionIndex
     /// <summary>Refreshes every collider whose object moved since it was last read; adds their slots to <paramref name="moved"/>.</summary>
     public void SyncMoved(List<int> moved)
     {
+        // Each slot at most once: room for all of them, so a whole crowd moving at once grows nothing.
+        moved.EnsureCapacity(SlotCount);
         for (var slot = 0; slot < SlotCount; slot++)
         {
             ref var e = ref entries[slot];
