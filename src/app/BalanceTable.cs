@@ -32,7 +32,7 @@ public static class BalanceTable
         text.AppendLine(CultureInfo.InvariantCulture, $"- Raids won: {won} of {steps.Count} ({Percent(won, steps.Count)}).");
         foreach (var line in RaidsPerCamp(steps)) text.AppendLine("- " + line);
         var stalls = steps.Select((step, i) => (step, number: i + 1))
-            .Where(s => s.step.Visit is { CampComplete: false } visit && visit.Built.Count == 0 && visit.Levelled == 0 && visit.Bought.Count == 0)
+            .Where(s => s.step.Visit is { CampComplete: false } visit && visit.DidNothing)
             .Select(s => s.number.ToString(CultureInfo.InvariantCulture))
             .ToList();
         text.AppendLine(stalls.Count == 0

@@ -6,9 +6,11 @@ using Noisefall.Platform.UI;
 /// Plays one camp visit through the stick and the pointer, as a thrifty player would: it walks to
 /// the cheapest unlocked site the stock can finish and stands there until it is built, again and
 /// again; it levels the headquarters at its porch when a site waits for that and the stock pays;
-/// it buys the squad stat that matters most at the training ground with what the sites and the
-/// headquarters leave spare; then it steps out of the raid zone (the camp starts the player in it),
-/// walks back in and presses the raid button. Screens it did not ask for are closed.
+/// it buys the squad stats that matter most at the training ground with what the sites and the
+/// headquarters leave spare; when money is all a wanted purchase lacks, it sells spare goods at the
+/// shop; then it steps out of the raid zone (the camp starts the player in it), walks back in and
+/// presses the raid button. On a screen it presses what it wants there, one thing after another,
+/// and checks each press did what it was for; screens it wants nothing on are closed.
 /// </summary>
 public sealed class CampBot
 {
@@ -24,6 +26,10 @@ public sealed class CampBot
     private const float VISIT_LIMIT = 240f;
     // A screen's cards pop in; pressed once they have settled.
     private const float SCREEN_SETTLE = 1.2f;
+    // After a press the screen shows its new state; the next press waits this long.
+    private const float PRESS_PAUSE = 0.4f;
+    // A wanted button that stays unpressable this long (never grows, covered) is given up.
+    private const float PRESS_LIMIT = 4f;
     // A close click that left the screen up is tried again after this long.
     private const float CLOSE_RETRY = 2f;
     // After a screen closes the player walks off its pad for this long, so the pad opens it again.
@@ -39,18 +45,21 @@ public sealed class CampBot
         None,
         Headquarters,
         Stat,
+        Sell,
     }
 
     private readonly Engine engine;
     private readonly CampGameplayController camp;
     private readonly RaidZone? raidZone;
+    private readonly ShopScreen? shop;
     private readonly BotSteering steering = new();
     private readonly ButtonPresser presser = new();
     private readonly CampBudget budget;
     private readonly HashSet<Buildable> givenUp = [];
     private readonly HashSet<Errand> failed = [];
     private readonly List<string> built = [];
-    private readonly List<string> bought = [];
+    private readonly List<(StatsType type, int level)> statsAtStart = [];
+    private readonly Dictionary<ResourceType, int> sold = [];
     private readonly string[] statPriority;
     private readonly bool lastRaidLost;
     private readonly int levelAtStart;
@@ -60,10 +69,11 @@ public sealed class CampBot
     private float lastDelivery;
     private int deliveredSoFar;
     private Errand errand;
-    private StatsType? wantedStat;
     private float errandSince;
-    private bool errandDone;
     private float screenSince = float.NaN;
+    private bool pressedOnScreen;
+    private Action? checkPress;
+    private int earned;
     private float closedAt = float.NegativeInfinity;
     private float leavePadUntil = float.NegativeInfinity;
     private bool readyForRaid;
@@ -77,12 +87,18 @@ public sealed class CampBot
         this.camp = camp;
         budget = new CampBudget(engine);
         raidZone = engine.Scenes.FindFirst<RaidZone>();
+        shop = engine.Scenes.FindFirst<ShopScreen>(includeInactive: true);
         levelAtStart = Headquarters?.Level ?? 0;
         visitStarted = engine.Time.Time;
         this.lastRaidLost = lastRaidLost;
         statPriority = lastRaidLost ? StatPriorityAfterLoss : StatPriority;
         camp.OnRaidReadiness += () => readyForRaid = true;
         camp.OnRaidUnpreparedness += () => readyForRaid = false;
+        var sites = new List<Buildable>();
+        engine.Scenes.FindAll(sites, includeInactive: true);
+        // Whatever finishes a site (the bot standing at it, or at a pad beside it), the report names it.
+        foreach (var site in sites) site.OnBuilt += afterLoad => { if (!afterLoad) built.Add(site.Id); };
+        if (StatsManager.Instance is { } stats) statsAtStart.AddRange(stats.stats.Select(type => (type, stats.GetStatInfo(type).level)));
     }
 
     /// <summary>What the bot is doing, in words.</summary>
@@ -94,6 +110,8 @@ public sealed class CampBot
     private HQBuilding? Headquarters => engine.Scenes.FindFirst<HQBuilding>(includeInactive: true);
 
     private ResourcesInfo? Stock => ResourcesController.Instance?.ResourcesCount;
+
+    private ResourceType? Money => shop?.moneyResource;
 
     /// <summary>Feeds this frame's input; call before the frame runs.</summary>
     public void BeforeFrame()
@@ -163,11 +181,7 @@ public sealed class CampBot
     private bool KeepBuilding(Vec3 at)
     {
         var site = target!;
-        if (site.Built)
-        {
-            built.Add(site.Id);
-            return false;
-        }
+        if (site.Built) return false;
         var now = engine.Time.Time;
         var delivered = Delivered(site);
         if (delivered != deliveredSoFar) lastDelivery = now;
@@ -186,67 +200,132 @@ public sealed class CampBot
     {
         if (Stock is not { } stock) return;
         var headquarters = Headquarters;
-        if (headquarters is not null && !failed.Contains(Errand.Headquarters) && budget.HeadquartersLevelPays(headquarters, stock))
-        {
-            Begin(Errand.Headquarters, null);
-            return;
-        }
-        if (failed.Contains(Errand.Stat) || StatsManager.Instance is not { } stats) return;
-        foreach (var id in statPriority)
-        {
-            var type = stats.stats.Find(stat => stat.saveId == id);
-            if (type is null) continue;
-            var price = type.GetLevelCost(stats.GetStatInfo(type).level);
-            // A lost raid brings no haul to save up with: the squad trains first, whatever the sites still wait for.
-            if (lastRaidLost ? !price.IsFilled(stock) : !budget.Spare(price, stock, headquarters)) continue;
-            Begin(Errand.Stat, type);
-            return;
-        }
+        if (headquarters is not null && !failed.Contains(Errand.Headquarters) && budget.HeadquartersLevelPays(headquarters, stock)) errand = Errand.Headquarters;
+        else if (!failed.Contains(Errand.Stat) && NextStat(stock) is not null) errand = Errand.Stat;
+        else if (!failed.Contains(Errand.Sell) && MoneyWanted(stock, out var keep) > 0 && HasSellable(stock, keep)) errand = Errand.Sell;
+        else return;
+        errandSince = engine.Time.Time;
+        steering.Reset();
     }
 
-    private void Begin(Errand kind, StatsType? stat)
+    // The first stat in priority order worth its price now: paid from what the sites and the next needed
+    // headquarters level leave spare, or after a lost raid (no haul to save up with) from anything held.
+    private StatsType? NextStat(ResourcesInfo stock)
     {
-        errand = kind;
-        wantedStat = stat;
-        errandSince = engine.Time.Time;
-        errandDone = false;
-        steering.Reset();
+        if (StatsManager.Instance is not { } stats) return null;
+        var headquarters = Headquarters;
+        foreach (var id in statPriority)
+        {
+            if (stats.stats.Find(stat => stat.saveId == id) is not { } type) continue;
+            var price = Price(stats, type);
+            if (lastRaidLost ? price.IsFilled(stock) : budget.Spare(price, stock, headquarters)) return type;
+        }
+        return null;
+    }
+
+    private static ResourcesInfo Price(StatsManager stats, StatsType type) => type.GetLevelCost(stats.GetStatInfo(type).level);
+
+    // The money the first wanted thing lacks when money is all it lacks: a site, the headquarters level a
+    // site waits for, a stat. A stat's own goods are kept back (keep) from what may be sold for it.
+    private int MoneyWanted(ResourcesInfo stock, out ResourcesInfo? keep)
+    {
+        keep = null;
+        if (Money is not { } money) return 0;
+        var lacking = budget.SiteMoneyShort(stock, money, givenUp);
+        if (lacking > 0) return lacking;
+        var headquarters = Headquarters;
+        if (headquarters is not null && (lacking = budget.HeadquartersMoneyShort(headquarters, stock, money)) > 0) return lacking;
+        if (StatsManager.Instance is not { } stats) return 0;
+        foreach (var id in statPriority)
+        {
+            if (stats.stats.Find(stat => stat.saveId == id) is not { } type) continue;
+            var price = Price(stats, type);
+            lacking = budget.MoneyShort(price, stock, money, spare: !lastRaidLost, headquarters);
+            if (lacking <= 0) continue;
+            keep = price;
+            return lacking;
+        }
+        return 0;
+    }
+
+    private bool HasSellable(ResourcesInfo stock, ResourcesInfo? keep) =>
+        shop is not null && shop.tradableResources.Exists(kind => kind != Money && budget.Sellable(kind, stock, Headquarters, keep) > 0);
+
+    // The shop's best-paying offer the bot can sell without touching what the sites, the headquarters or the wanted stat need.
+    private UIShopSlot? NextSale(ShopScreen screen, ResourcesInfo stock)
+    {
+        if (MoneyWanted(stock, out var keep) <= 0) return null;
+        var headquarters = Headquarters;
+        UIShopSlot? best = null;
+        foreach (var slot in screen.Slots)
+        {
+            if (slot.Proposal is not { count: > 0 } offer || offer.type == Money) continue;
+            if (budget.Sellable(offer.type, stock, headquarters, keep) < offer.count) continue;
+            if (best is null || offer.pricePerUnit > best.Proposal!.pricePerUnit) best = slot;
+        }
+        return best;
     }
 
     private void RunErrand(Vec3 at)
     {
-        Component? pad = errand == Errand.Headquarters ? engine.Scenes.FindFirst<UpgradeHQZone>() : engine.Scenes.FindFirst<UpgradeZone>();
+        Component? pad = errand switch
+        {
+            Errand.Headquarters => engine.Scenes.FindFirst<UpgradeHQZone>(),
+            Errand.Stat => engine.Scenes.FindFirst<UpgradeZone>(),
+            _ => engine.Scenes.FindFirst<ShopTrigger>(),
+        };
         if (pad is null || engine.Time.Time - errandSince > WALK_LIMIT)
         {
             failed.Add(errand);
             errand = Errand.None;
             return;
         }
-        Steer(steering.Toward(engine, at, pad.Transform.Position), errand == Errand.Headquarters ? "walking to the headquarters" : "walking to the training ground");
+        var where = errand switch
+        {
+            Errand.Headquarters => "the headquarters",
+            Errand.Stat => "the training ground",
+            _ => "the shop",
+        };
+        Steer(steering.Toward(engine, at, pad.Transform.Position), "walking to " + where);
     }
 
-    // True while a camp screen is up: the bot presses what it came for, or closes it.
+    // True while a camp screen is up: the bot presses what it wants there, one press after another, or closes it.
     private bool OnScreen()
     {
         Component? screen = (Component?)engine.Scenes.FindFirst<HQUpgradeScreen>() ?? (Component?)engine.Scenes.FindFirst<UpgradesScreen>() ?? engine.Scenes.FindFirst<ShopScreen>();
+        var now = engine.Time.Time;
         if (screen is null)
         {
-            if (!float.IsNaN(screenSince)) leavePadUntil = engine.Time.Time + LEAVE_PAD;
+            if (!float.IsNaN(screenSince)) leavePadUntil = now + LEAVE_PAD;
             screenSince = float.NaN;
             return false;
         }
         Steer(Vec2.Zero, $"at the {screen.Object.Name} screen");
-        var now = engine.Time.Time;
-        if (float.IsNaN(screenSince)) screenSince = now;
-        if (now - screenSince < SCREEN_SETTLE) return true;
-        var wanted = errandDone ? null : WantedButton(screen);
-        if (wanted is not null)
+        if (float.IsNaN(screenSince))
         {
-            presser.Press(engine, wanted.Transform);
-            if (presser.Pressing) Done(screen);
+            screenSince = now;
+            pressedOnScreen = false;
+        }
+        if (now - screenSince < SCREEN_SETTLE) return true;
+        // The click before has landed by now: a press that changed nothing is not tried again this visit.
+        checkPress?.Invoke();
+        checkPress = null;
+        var kind = ErrandOf(screen);
+        if (!failed.Contains(kind) && Stock is { } stock && Wanted(screen, stock) is var (button, check))
+        {
+            if (now - screenSince - SCREEN_SETTLE > PRESS_LIMIT)
+            {
+                failed.Add(kind);
+                return true;
+            }
+            presser.Press(engine, button.Transform);
+            if (!presser.Pressing) return true;
+            checkPress = check;
+            pressedOnScreen = true;
+            screenSince = now - SCREEN_SETTLE + PRESS_PAUSE;
             return true;
         }
-        if (!errandDone && errand != Errand.None && IsErrandScreen(screen)) failed.Add(errand);
+        if (!pressedOnScreen && errand == kind) failed.Add(kind);
         errand = Errand.None;
         // The panel tweens out before it hides: one click, and another only if it stays up.
         if (now - closedAt < CLOSE_RETRY) return true;
@@ -255,22 +334,43 @@ public sealed class CampBot
         return true;
     }
 
-    private void Done(Component screen)
+    private static Errand ErrandOf(Component screen) => screen switch
     {
-        errandDone = true;
-        if (screen is UpgradesScreen && wantedStat is not null) bought.Add(wantedStat.saveId);
-        screenSince = engine.Time.Time;
+        HQUpgradeScreen => Errand.Headquarters,
+        UpgradesScreen => Errand.Stat,
+        _ => Errand.Sell,
+    };
+
+    // The button the bot wants on this screen now, and the check that its click did what it was for.
+    private (Button button, Action check)? Wanted(Component screen, ResourcesInfo stock)
+    {
+        switch (screen)
+        {
+            case HQUpgradeScreen hq when Headquarters is { } headquarters && budget.HeadquartersLevelPays(headquarters, stock) && Interactable(hq.card?.button) is { } levelUp:
+                var level = headquarters.Level;
+                return (levelUp, () => Took(headquarters.Level > level, Errand.Headquarters));
+            case UpgradesScreen upgrades when NextStat(stock) is { } type && Interactable(upgrades.cards.Find(c => c.nameLabel?.text == type.displayName)?.button) is { } buy:
+                var info = StatsManager.Instance!.GetStatInfo(type);
+                var before = info.level;
+                return (buy, () => Took(info.level > before, Errand.Stat));
+            case ShopScreen trader when Money is { } money && NextSale(trader, stock) is { } slot && Interactable(slot.Transform.Find("Sell")?.Object.GetComponent<Button>()) is { } sell:
+                var offer = slot.Proposal!;
+                var (kindBefore, moneyBefore) = (stock.Count(offer.type), stock.Count(money));
+                return (sell, () =>
+                {
+                    if (!Took(slot.Proposal != offer, Errand.Sell)) return;
+                    sold[offer.type] = sold.GetValueOrDefault(offer.type) + Math.Max(0, kindBefore - stock.Count(offer.type));
+                    earned += stock.Count(money) - moneyBefore;
+                });
+            default:
+                return null;
+        }
     }
 
-    private bool IsErrandScreen(Component screen) =>
-        errand == Errand.Headquarters ? screen is HQUpgradeScreen : screen is UpgradesScreen;
-
-    private Button? WantedButton(Component screen)
+    private bool Took(bool changed, Errand kind)
     {
-        if (screen is HQUpgradeScreen hq && errand == Errand.Headquarters) return Interactable(hq.card?.button);
-        if (screen is not UpgradesScreen upgrades || errand != Errand.Stat || wantedStat is null) return null;
-        var card = upgrades.cards.Find(c => c.nameLabel?.text == wantedStat.displayName);
-        return Interactable(card?.button);
+        if (!changed) failed.Add(kind);
+        return changed;
     }
 
     private static Button? Interactable(Button? button) =>
@@ -316,10 +416,18 @@ public sealed class CampBot
         else Steer(steering.Toward(engine, at, zone), "walking into the raid zone");
     }
 
+    // The camp as it stands against how the visit found it: only what really changed is reported.
     private CampVisitReport Report()
     {
         var stock = Stock?.Slots.Select(slot => KeyValuePair.Create(slot.type, slot.count)) ?? [];
-        return new CampVisitReport(engine.Scenes.CurrentScene, [.. built], (Headquarters?.Level ?? 0) - levelAtStart, [.. bought], [], RaidReport.SortHaul(stock), budget.CampComplete());
+        var stats = StatsManager.Instance;
+        var bought = statsAtStart
+            .Select(start => new LevelChange(start.type.saveId, start.level, stats?.GetStatInfo(start.type).level ?? start.level))
+            .Where(change => change.After != change.Before)
+            .ToList();
+        var headquarters = new LevelChange("headquarters", levelAtStart, Headquarters?.Level ?? levelAtStart);
+        List<KeyValuePair<string, int>> paid = earned > 0 && Money is { } money ? [KeyValuePair.Create(money.saveId, earned)] : [];
+        return new CampVisitReport(engine.Scenes.CurrentScene, [.. built], headquarters, bought, RaidReport.SortHaul(sold), paid, RaidReport.SortHaul(stock), budget.CampComplete());
     }
 
     private void Steer(Vec2 input, string activity)
