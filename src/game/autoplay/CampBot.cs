@@ -208,10 +208,15 @@ public sealed class CampBot
         steering.Reset();
     }
 
-    // The first stat in priority order worth its price now: paid from what the sites and the next needed
-    // headquarters level leave spare, or after a lost raid (no haul to save up with) from anything held.
-    private StatsType? NextStat(ResourcesInfo stock)
+    // The stat the bot buys now: the first in priority order it wants, when the stock pays for it.
+    private StatsType? NextStat(ResourcesInfo stock) => StatWanted(stock, out var lacking) is { } type && lacking == 0 ? type : null;
+
+    // The first stat in priority order worth its price: paid from what the sites and the next needed
+    // headquarters level leave spare (after a lost raid, with no haul to save up with, from anything
+    // held), or lacking only money (lacking > 0), which selling can raise before anything lower is bought.
+    private StatsType? StatWanted(ResourcesInfo stock, out int lacking)
     {
+        lacking = 0;
         if (StatsManager.Instance is not { } stats) return null;
         var headquarters = Headquarters;
         foreach (var id in statPriority)
@@ -219,6 +224,9 @@ public sealed class CampBot
             if (stats.stats.Find(stat => stat.saveId == id) is not { } type) continue;
             var price = Price(stats, type);
             if (lastRaidLost ? price.IsFilled(stock) : budget.Spare(price, stock, headquarters)) return type;
+            if (Money is not { } money) continue;
+            lacking = budget.MoneyShort(price, stock, money, spare: !lastRaidLost, headquarters);
+            if (lacking > 0) return type;
         }
         return null;
     }
@@ -235,17 +243,9 @@ public sealed class CampBot
         if (lacking > 0) return lacking;
         var headquarters = Headquarters;
         if (headquarters is not null && (lacking = budget.HeadquartersMoneyShort(headquarters, stock, money)) > 0) return lacking;
-        if (StatsManager.Instance is not { } stats) return 0;
-        foreach (var id in statPriority)
-        {
-            if (stats.stats.Find(stat => stat.saveId == id) is not { } type) continue;
-            var price = Price(stats, type);
-            lacking = budget.MoneyShort(price, stock, money, spare: !lastRaidLost, headquarters);
-            if (lacking <= 0) continue;
-            keep = price;
-            return lacking;
-        }
-        return 0;
+        if (StatWanted(stock, out lacking) is not { } type || lacking == 0) return 0;
+        keep = Price(StatsManager.Instance!, type);
+        return lacking;
     }
 
     private bool HasSellable(ResourcesInfo stock, ResourcesInfo? keep) =>

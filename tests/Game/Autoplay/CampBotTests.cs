@@ -108,4 +108,24 @@ public sealed class CampBotTests : IDisposable
         Assert.Equal(["campfire", "tents"], report.Built);
         Assert.Contains($"bought {string.Join(' ', raised)}, sold none", report.ToString());
     }
+
+    [Fact]
+    public void Money_a_stat_lacks_is_raised_by_selling_spare_goods_at_the_shop()
+    {
+        var engine = Camp(500, "wood", "food");
+        var controller = ResourcesController.Instance!;
+        var money = controller.GetResourceType("money")!;
+        // This camp's content prices nothing in money: the backpack asks for coins besides its goods.
+        StatsManager.Instance!.stats.Single(s => s.saveId == "backpackSize").baseCost.AddSlot(money, 20);
+        var report = PlayVisit(engine, new CampBot(engine, CampGameplayController.Instance!));
+
+        Assert.True(Level("backpackSize") > 0, report.ToString());
+        var earned = Assert.Single(report.Earned);
+        Assert.Equal("money", earned.Key);
+        Assert.True(earned.Value >= 20, report.ToString());
+        // Only goods are sold, and only what the sites and the stat's own price leave.
+        Assert.All(report.Sold, sale => Assert.Contains(sale.Key, new[] { "wood", "food" }));
+        Assert.Contains(" for money=", report.ToString());
+        Assert.Empty(engine.Scenes.FindAll<Buildable>().Where(site => site.Enabled && !site.Built && site.Cost.Slots.All(slot => slot.type.saveId is "wood" or "food")).Select(site => site.Id));
+    }
 }
