@@ -28,6 +28,9 @@ public sealed class CampaignRun
     /// <summary>The raids played so far, each with the camp visit that followed it (none for the last).</summary>
     public IReadOnlyList<CampaignStep> Steps => steps;
 
+    /// <summary>The campaign so far as a record of <paramref name="seed"/>.</summary>
+    public CampaignRecord Record(ulong seed) => new(seed, [.. steps]);
+
     /// <summary>Raised once the last raid is back in the camp, before the game quits.</summary>
     public event Action<CampaignRun>? Finished;
 

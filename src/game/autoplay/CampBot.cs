@@ -296,6 +296,8 @@ public sealed class CampBot
         var now = engine.Time.Time;
         if (screen is null)
         {
+            checkPress?.Invoke();
+            checkPress = null;
             if (!float.IsNaN(screenSince)) leavePadUntil = now + LEAVE_PAD;
             screenSince = float.NaN;
             return false;
