@@ -356,17 +356,23 @@ public sealed class CampBot
                 var before = info.level;
                 return (buy, () => Took(info.level > before, Errand.Stat));
             case ShopScreen trader when Money is { } money && NextSale(trader, stock) is { } slot && Interactable(slot.Transform.Find("Sell")?.Object.GetComponent<Button>()) is { } sell:
-                var offer = slot.Proposal!;
-                var (kindBefore, moneyBefore) = (stock.Count(offer.type), stock.Count(money));
-                return (sell, () =>
-                {
-                    if (!Took(slot.Proposal != offer, Errand.Sell)) return;
-                    sold[offer.type] = sold.GetValueOrDefault(offer.type) + Math.Max(0, kindBefore - stock.Count(offer.type));
-                    earned += stock.Count(money) - moneyBefore;
-                });
+                return (sell, SaleCheck(slot, stock, money));
             default:
                 return null;
         }
+    }
+
+    // A sale renews the slot's offer; what it took and paid is read off the stock.
+    private Action SaleCheck(UIShopSlot slot, ResourcesInfo stock, ResourceType money)
+    {
+        var offer = slot.Proposal!;
+        var (kindBefore, moneyBefore) = (stock.Count(offer.type), stock.Count(money));
+        return () =>
+        {
+            if (!Took(slot.Proposal != offer, Errand.Sell)) return;
+            sold[offer.type] = sold.GetValueOrDefault(offer.type) + Math.Max(0, kindBefore - stock.Count(offer.type));
+            earned += stock.Count(money) - moneyBefore;
+        };
     }
 
     private bool Took(bool changed, Errand kind)
