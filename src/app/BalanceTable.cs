@@ -69,7 +69,7 @@ public static class BalanceTable
         var won = steps.Count(step => step.Raid.Outcome == RaidOutcome.Won);
         var prefix = nameSeed ? string.Create(CultureInfo.InvariantCulture, $"Seed {campaign.Seed}: ") : "";
         var stalls = steps.Select((step, i) => (step, number: i + 1))
-            .Where(s => s.step.Visit is { CampComplete: false, DidNothing: true })
+            .Where(s => s.step.Visits.Count > 0 && s.step.Visits.All(visit => visit is { CampComplete: false, DidNothing: true }))
             .Select(s => s.number.ToString(CultureInfo.InvariantCulture))
             .ToList();
         var camps = RaidsPerCamp(steps).Select(camp => camp.Done is { } done
@@ -109,21 +109,25 @@ public static class BalanceTable
         var steps = campaign.Steps;
         for (var i = 0; i < steps.Count; i++)
         {
-            var (raid, camp, visit) = (steps[i].Raid, steps[i].Camp, steps[i].Visit);
+            var (raid, camp, visits) = (steps[i].Raid, steps[i].Camp, steps[i].Visits);
             text.AppendLine(CultureInfo.InvariantCulture,
-                $"| {i + 1} | {Name(raid.Scene)} | {raid.Outcome.ToString().ToLowerInvariant()} | {raid.GameSeconds:0} | {Pairs(raid.Haul)} | {raid.Survivors} | {Pairs(camp.Stats)} | {camp.HeadquartersLevel} | {camp.SitesBuilt}/{camp.Sites} | {Visit(visit)} |");
+                $"| {i + 1} | {Name(raid.Scene)} | {raid.Outcome.ToString().ToLowerInvariant()} | {raid.GameSeconds:0} | {Pairs(raid.Haul)} | {raid.Survivors} | {Pairs(camp.Stats)} | {camp.HeadquartersLevel} | {camp.SitesBuilt}/{camp.Sites} | {Visits(camp.Scene, visits)} |");
         }
     }
 
+    // What the visits after a raid did, in short; a visit to the next region's camp is named.
+    private static string Visits(string camp, IReadOnlyList<CampVisitReport> visits) =>
+        visits.Count == 0 ? "—" : string.Join(" / ", visits.Select(visit => (visit.Scene == camp ? "" : Name(visit.Scene) + ": ") + Visit(visit)));
+
     // What a visit did, in short: sites built, headquarters levels, stats bought, goods sold.
-    private static string Visit(CampVisitReport? visit)
+    private static string Visit(CampVisitReport visit)
     {
-        if (visit is null) return "—";
         var done = new List<string>();
         if (visit.Built.Count > 0) done.Add("built " + string.Join(' ', visit.Built));
         if (visit.Levelled > 0) done.Add("HQ " + visit.Headquarters.Levels);
         if (visit.Bought.Count > 0) done.Add("bought " + string.Join(' ', visit.Bought));
         if (visit.Sold.Count > 0) done.Add($"sold {Pairs(visit.Sold)} for {Pairs(visit.Earned)}");
+        if (visit.CampComplete) done.Add("camp complete");
         return done.Count == 0 ? "nothing" : string.Join("; ", done);
     }
 
@@ -135,7 +139,7 @@ public static class BalanceTable
         foreach (var camp in steps.Select(step => step.Camp.Scene).Distinct())
         {
             var first = IndexWhere(steps, step => step.Camp.Scene == camp);
-            var done = IndexWhere(steps, step => step.Camp.Scene == camp && step.Visit is { CampComplete: true });
+            var done = IndexWhere(steps, step => step.Camp.Scene == camp && step.Visits.Any(visit => visit.Scene == camp && visit.CampComplete));
             yield return new CampProgress(camp, steps.Count(step => step.Camp.Scene == camp), done < 0 ? null : done - first + 1);
         }
     }

@@ -24,7 +24,7 @@ public sealed record CampaignRecord(ulong Seed, IReadOnlyList<CampaignStep> Step
         try
         {
             var record = JsonSerializer.Deserialize<CampaignRecord>(File.ReadAllText(path), Json);
-            if (record?.Steps is null || record.Steps.Any(step => step?.Raid is null || step.Camp is null)) throw new JsonException("no raids recorded");
+            if (record?.Steps is null || record.Steps.Any(step => step?.Raid is null || step.Camp is null || step.Visits is null)) throw new JsonException("no raids recorded");
             return record;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)

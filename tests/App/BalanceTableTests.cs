@@ -15,7 +15,7 @@ public sealed class BalanceTableTests : IDisposable
         var state = new CampState(camp, 1, complete ? 11 : 3, 11, [KeyValuePair.Create("damage", 1)]);
         var visit = new CampVisitReport(camp, idle ? [] : ["campfire"], new LevelChange("headquarters", 1, 1),
             idle ? [] : [new LevelChange("damage", 0, 1)], [], [], [KeyValuePair.Create("wood", 2)], complete);
-        return new CampaignStep(report, state, visit);
+        return new CampaignStep(report, state, [visit]);
     }
 
     private static readonly CampaignRecord Seed1 = new(1,
@@ -46,7 +46,7 @@ public sealed class BalanceTableTests : IDisposable
         Assert.Contains("| Raid01 | 3 | 2 | 67 % |", lines);
         Assert.Contains("| Raid03 | 1 | 0 | 0 % |", lines);
         Assert.Equal(["## Per raid, seed 1", "## Per raid, seed 2"], lines.Where(line => line.StartsWith("## Per raid", StringComparison.Ordinal)));
-        Assert.Contains("| 3 | Raid01 | won | 100 | wood=10 | 2 | damage=1 | 1 | 11/11 | built campfire; bought damage 0→1 |", lines);
+        Assert.Contains("| 3 | Raid01 | won | 100 | wood=10 | 2 | damage=1 | 1 | 11/11 | built campfire; bought damage 0→1; camp complete |", lines);
     }
 
     [Fact]

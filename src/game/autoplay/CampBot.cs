@@ -22,17 +22,18 @@ public sealed class CampBot
     private const float WALK_LIMIT = 40f;
     // How far past the raid zone's edge the player steps before coming back.
     private const float STEP_OUT = 5f;
+    // The survivors home from the raid deliver a unit each as they reach the buildings: the raid waits
+    // for them this long into the visit, since one more unit may pay for a site.
+    private const float SURVIVORS_WAIT = 20f;
     // A visit longer than this is cut short by the next raid.
     private const float VISIT_LIMIT = 240f;
-    // A screen's cards pop in; pressed once they have settled.
-    private const float SCREEN_SETTLE = 1.2f;
     // After a press the screen shows its new state; the next press waits this long.
     private const float PRESS_PAUSE = 0.4f;
-    // A wanted button that stays unpressable this long (never grows, covered) is given up.
+    // A wanted button that stays unpressable this long (its card never grows, something covers it) is given up.
     private const float PRESS_LIMIT = 4f;
     // A close click that left the screen up is tried again after this long.
     private const float CLOSE_RETRY = 2f;
-    // After a screen closes the player walks off its pad for this long, so the pad opens it again.
+    // After a screen closes the player walks off its pad for this long when it wants that pad again, so it opens again.
     private const float LEAVE_PAD = 1f;
 
     // Stats in the order they matter for the next raid: more haul, then surviving, then the rest.
@@ -71,6 +72,8 @@ public sealed class CampBot
     private Errand errand;
     private float errandSince;
     private float screenSince = float.NaN;
+    private float nextPressAt;
+    private Errand closedPad;
     private bool pressedOnScreen;
     private Action? checkPress;
     private int earned;
@@ -124,13 +127,6 @@ public sealed class CampBot
         if (raidStarted || camp.PlayerInstance is not { } player) return;
         if (OnScreen()) return;
         var at = player.Position;
-        // A pad crossed on the way to a site opens once on entry: the bot walks on through it to the site,
-        // since stepping back off towards the raid zone only leads it over the same pad again.
-        if (engine.Time.Time < leavePadUntil && target is null && raidZone is not null)
-        {
-            Steer(steering.Toward(engine, at, raidZone.Transform.Position), "walking off the pad");
-            return;
-        }
         if (engine.Time.Time - visitStarted > VISIT_LIMIT)
         {
             // Whatever holds the bot up, the campaign goes on with the next raid.
@@ -280,6 +276,12 @@ public sealed class CampBot
             errand = Errand.None;
             return;
         }
+        // Standing on the pad whose screen just closed: step off it first, or it never opens again.
+        if (errand == closedPad && engine.Time.Time < leavePadUntil && raidZone is not null)
+        {
+            Steer(steering.Toward(engine, at, raidZone.Transform.Position), "walking off the pad");
+            return;
+        }
         var where = errand switch
         {
             Errand.Headquarters => "the headquarters",
@@ -303,19 +305,21 @@ public sealed class CampBot
             return false;
         }
         Steer(Vec2.Zero, $"at the {screen.Object.Name} screen");
+        var kind = ErrandOf(screen);
         if (float.IsNaN(screenSince))
         {
             screenSince = now;
             pressedOnScreen = false;
+            closedPad = kind;
         }
-        if (now - screenSince < SCREEN_SETTLE) return true;
+        if (now < nextPressAt) return true;
         // The click before has landed by now: a press that changed nothing is not tried again this visit.
         checkPress?.Invoke();
         checkPress = null;
-        var kind = ErrandOf(screen);
+        // A wanted card is pressed once it has popped in (the presser waits for that), within a bound.
         if (!failed.Contains(kind) && Stock is { } stock && Wanted(screen, stock) is var (button, check))
         {
-            if (now - screenSince - SCREEN_SETTLE > PRESS_LIMIT)
+            if (now - screenSince > PRESS_LIMIT)
             {
                 failed.Add(kind);
                 return true;
@@ -324,7 +328,8 @@ public sealed class CampBot
             if (!presser.Pressing) return true;
             checkPress = check;
             pressedOnScreen = true;
-            screenSince = now - SCREEN_SETTLE + PRESS_PAUSE;
+            screenSince = now;
+            nextPressAt = now + PRESS_PAUSE;
             return true;
         }
         if (!pressedOnScreen && errand == kind) failed.Add(kind);
@@ -408,6 +413,11 @@ public sealed class CampBot
     private void GoRaid(Vec3 at)
     {
         if (raidZone is null) return;
+        if (engine.Scenes.FindFirst<CampSurvivor>() is not null && engine.Time.Time - visitStarted < SURVIVORS_WAIT)
+        {
+            Steer(Vec2.Zero, "waiting for the survivors' deliveries");
+            return;
+        }
         var zone = raidZone.Transform.Position;
         if (readyForRaid)
         {

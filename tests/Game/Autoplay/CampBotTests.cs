@@ -128,4 +128,17 @@ public sealed class CampBotTests : IDisposable
         Assert.Contains(" for money=", report.ToString());
         Assert.Empty(engine.Scenes.FindAll<Buildable>().Where(site => site.Enabled && !site.Built && site.Cost.Slots.All(slot => slot.type.saveId is "wood" or "food")).Select(site => site.Id));
     }
+
+    [Fact]
+    public void The_raid_waits_for_the_survivors_whose_deliveries_pay_for_a_site()
+    {
+        // The campfire takes 8 wood; one of the four survivors home brings the eighth.
+        var engine = Camp(7, "wood");
+        engine.Preferences.SetInt(RaidFinishScreen.SURVIVORS_COUNT_PREFS, 4);
+        Assert.True(engine.Scenes.LoadNow(CAMP), engine.Scenes.LastLoadError?.Message);
+        engine.RunFrame(DT);
+        var report = PlayVisit(engine, new CampBot(engine, CampGameplayController.Instance!));
+
+        Assert.Equal(["campfire"], report.Built);
+    }
 }
