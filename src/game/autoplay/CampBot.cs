@@ -332,7 +332,8 @@ public sealed class CampBot
             nextPressAt = now + PRESS_PAUSE;
             return true;
         }
-        if (!pressedOnScreen && errand == kind) failed.Add(kind);
+        // Leaving the shop still short of money: no offer left fits what may be sold, and offers change only by a sale.
+        if ((!pressedOnScreen && errand == kind) || (kind == Errand.Sell && Stock is { } left && MoneyWanted(left, out _) > 0)) failed.Add(kind);
         errand = Errand.None;
         // The panel tweens out before it hides: one click, and another only if it stays up.
         if (now - closedAt < CLOSE_RETRY) return true;
