@@ -36,11 +36,6 @@ public sealed class CampBot
     // After a screen closes the player walks off its pad for this long when it wants that pad again, so it opens again.
     private const float LEAVE_PAD = 1f;
 
-    // Stats in the order they matter for the next raid: more haul, then surviving, then the rest.
-    private static readonly string[] StatPriority = ["backpackSize", "damage", "health", "attackSpeed", "miningSpeed"];
-    // After a lost raid the squad needs to live first.
-    private static readonly string[] StatPriorityAfterLoss = ["health", "damage", "attackSpeed", "backpackSize", "miningSpeed"];
-
     private enum Errand
     {
         None,
@@ -52,18 +47,13 @@ public sealed class CampBot
     private readonly Engine engine;
     private readonly CampGameplayController camp;
     private readonly RaidZone? raidZone;
-    private readonly ShopScreen? shop;
     private readonly BotSteering steering = new();
     private readonly ButtonPresser presser = new();
     private readonly CampBudget budget;
     private readonly HashSet<Buildable> givenUp = [];
     private readonly HashSet<Errand> failed = [];
-    private readonly List<string> built = [];
-    private readonly List<(StatsType type, int level)> statsAtStart = [];
-    private readonly Dictionary<ResourceType, int> sold = [];
-    private readonly string[] statPriority;
-    private readonly bool lastRaidLost;
-    private readonly int levelAtStart;
+    private readonly CampWants wants;
+    private readonly CampVisitLedger ledger;
     private readonly float visitStarted;
     private Buildable? target;
     private float targetSince;
@@ -76,7 +66,6 @@ public sealed class CampBot
     private Errand closedPad;
     private bool pressedOnScreen;
     private Action? checkPress;
-    private int earned;
     private float closedAt = float.NegativeInfinity;
     private float leavePadUntil = float.NegativeInfinity;
     private bool readyForRaid;
@@ -90,18 +79,12 @@ public sealed class CampBot
         this.camp = camp;
         budget = new CampBudget(engine);
         raidZone = engine.Scenes.FindFirst<RaidZone>();
-        shop = engine.Scenes.FindFirst<ShopScreen>(includeInactive: true);
-        levelAtStart = Headquarters?.Level ?? 0;
+        var shop = engine.Scenes.FindFirst<ShopScreen>(includeInactive: true);
+        wants = new CampWants(engine, budget, shop, lastRaidLost);
+        ledger = new CampVisitLedger(engine, shop?.moneyResource);
         visitStarted = engine.Time.Time;
-        this.lastRaidLost = lastRaidLost;
-        statPriority = lastRaidLost ? StatPriorityAfterLoss : StatPriority;
         camp.OnRaidReadiness += () => readyForRaid = true;
         camp.OnRaidUnpreparedness += () => readyForRaid = false;
-        var sites = new List<Buildable>();
-        engine.Scenes.FindAll(sites, includeInactive: true);
-        // Whatever finishes a site (the bot standing at it, or at a pad beside it), the report names it.
-        foreach (var site in sites) site.OnBuilt += afterLoad => { if (!afterLoad) built.Add(site.Id); };
-        if (StatsManager.Instance is { } stats) statsAtStart.AddRange(stats.stats.Select(type => (type, stats.GetStatInfo(type).level)));
     }
 
     /// <summary>What the bot is doing, in words.</summary>
@@ -113,8 +96,6 @@ public sealed class CampBot
     private HQBuilding? Headquarters => engine.Scenes.FindFirst<HQBuilding>(includeInactive: true);
 
     private ResourcesInfo? Stock => ResourcesController.Instance?.ResourcesCount;
-
-    private ResourceType? Money => shop?.moneyResource;
 
     /// <summary>Feeds this frame's input; call before the frame runs.</summary>
     public void BeforeFrame()
@@ -197,69 +178,11 @@ public sealed class CampBot
         if (Stock is not { } stock) return;
         var headquarters = Headquarters;
         if (headquarters is not null && !failed.Contains(Errand.Headquarters) && budget.HeadquartersLevelPays(headquarters, stock)) errand = Errand.Headquarters;
-        else if (!failed.Contains(Errand.Stat) && NextStat(stock) is not null) errand = Errand.Stat;
-        else if (!failed.Contains(Errand.Sell) && MoneyWanted(stock, out var keep) > 0 && HasSellable(stock, keep)) errand = Errand.Sell;
+        else if (!failed.Contains(Errand.Stat) && wants.NextStat(stock) is not null) errand = Errand.Stat;
+        else if (!failed.Contains(Errand.Sell) && wants.MoneyWanted(stock, givenUp, out var keep) > 0 && wants.HasSellable(stock, keep)) errand = Errand.Sell;
         else return;
         errandSince = engine.Time.Time;
         steering.Reset();
-    }
-
-    // The stat the bot buys now: the first in priority order it wants, when the stock pays for it.
-    private StatsType? NextStat(ResourcesInfo stock) => StatWanted(stock, out var lacking) is { } type && lacking == 0 ? type : null;
-
-    // The first stat in priority order worth its price: paid from what the sites and the next needed
-    // headquarters level leave spare (after a lost raid, with no haul to save up with, from anything
-    // held), or lacking only money (lacking > 0), which selling can raise before anything lower is bought.
-    private StatsType? StatWanted(ResourcesInfo stock, out int lacking)
-    {
-        lacking = 0;
-        if (StatsManager.Instance is not { } stats) return null;
-        var headquarters = Headquarters;
-        foreach (var id in statPriority)
-        {
-            if (stats.stats.Find(stat => stat.saveId == id) is not { } type) continue;
-            var price = Price(stats, type);
-            if (lastRaidLost ? price.IsFilled(stock) : budget.Spare(price, stock, headquarters)) return type;
-            if (Money is not { } money) continue;
-            lacking = budget.MoneyShort(price, stock, money, spare: !lastRaidLost, headquarters);
-            if (lacking > 0) return type;
-        }
-        return null;
-    }
-
-    private static ResourcesInfo Price(StatsManager stats, StatsType type) => type.GetLevelCost(stats.GetStatInfo(type).level);
-
-    // The money the first wanted thing lacks when money is all it lacks: a site, the headquarters level a
-    // site waits for, a stat. A stat's own goods are kept back (keep) from what may be sold for it.
-    private int MoneyWanted(ResourcesInfo stock, out ResourcesInfo? keep)
-    {
-        keep = null;
-        if (Money is not { } money) return 0;
-        var lacking = budget.SiteMoneyShort(stock, money, givenUp);
-        if (lacking > 0) return lacking;
-        var headquarters = Headquarters;
-        if (headquarters is not null && (lacking = budget.HeadquartersMoneyShort(headquarters, stock, money)) > 0) return lacking;
-        if (StatWanted(stock, out lacking) is not { } type || lacking == 0) return 0;
-        keep = Price(StatsManager.Instance!, type);
-        return lacking;
-    }
-
-    private bool HasSellable(ResourcesInfo stock, ResourcesInfo? keep) =>
-        shop is not null && shop.tradableResources.Exists(kind => kind != Money && budget.Sellable(kind, stock, Headquarters, keep) > 0);
-
-    // The shop's best-paying offer the bot can sell without touching what the sites, the headquarters or the wanted stat need.
-    private UIShopSlot? NextSale(ShopScreen screen, ResourcesInfo stock)
-    {
-        if (MoneyWanted(stock, out var keep) <= 0) return null;
-        var headquarters = Headquarters;
-        UIShopSlot? best = null;
-        foreach (var slot in screen.Slots)
-        {
-            if (slot.Proposal is not { count: > 0 } offer || offer.type == Money) continue;
-            if (budget.Sellable(offer.type, stock, headquarters, keep) < offer.count) continue;
-            if (best is null || offer.pricePerUnit > best.Proposal!.pricePerUnit) best = slot;
-        }
-        return best;
     }
 
     private void RunErrand(Vec3 at)
@@ -333,7 +256,7 @@ public sealed class CampBot
             return true;
         }
         // Leaving the shop still short of money: no offer left fits what may be sold, and offers change only by a sale.
-        if ((!pressedOnScreen && errand == kind) || (kind == Errand.Sell && Stock is { } left && MoneyWanted(left, out _) > 0)) failed.Add(kind);
+        if ((!pressedOnScreen && errand == kind) || (kind == Errand.Sell && Stock is { } left && wants.MoneyWanted(left, givenUp, out _) > 0)) failed.Add(kind);
         errand = Errand.None;
         // The panel tweens out before it hides: one click, and another only if it stays up.
         if (now - closedAt < CLOSE_RETRY) return true;
@@ -357,11 +280,11 @@ public sealed class CampBot
             case HQUpgradeScreen hq when Headquarters is { } headquarters && budget.HeadquartersLevelPays(headquarters, stock) && Interactable(hq.card?.button) is { } levelUp:
                 var level = headquarters.Level;
                 return (levelUp, () => Took(headquarters.Level > level, Errand.Headquarters));
-            case UpgradesScreen upgrades when NextStat(stock) is { } type && Interactable(upgrades.cards.Find(c => c.nameLabel?.text == type.displayName)?.button) is { } buy:
+            case UpgradesScreen upgrades when wants.NextStat(stock) is { } type && Interactable(upgrades.cards.Find(c => c.nameLabel?.text == type.displayName)?.button) is { } buy:
                 var info = StatsManager.Instance!.GetStatInfo(type);
                 var before = info.level;
                 return (buy, () => Took(info.level > before, Errand.Stat));
-            case ShopScreen trader when Money is { } money && NextSale(trader, stock) is { } slot && Interactable(slot.Transform.Find("Sell")?.Object.GetComponent<Button>()) is { } sell:
+            case ShopScreen trader when wants.Money is { } money && wants.NextSale(trader, stock, givenUp) is { } slot && Interactable(slot.Transform.Find("Sell")?.Object.GetComponent<Button>()) is { } sell:
                 return (sell, SaleCheck(slot, stock, money));
             default:
                 return null;
@@ -376,8 +299,7 @@ public sealed class CampBot
         return () =>
         {
             if (!Took(slot.Proposal != offer, Errand.Sell)) return;
-            sold[offer.type] = sold.GetValueOrDefault(offer.type) + Math.Max(0, kindBefore - stock.Count(offer.type));
-            earned += stock.Count(money) - moneyBefore;
+            ledger.Sold(offer.type, Math.Max(0, kindBefore - stock.Count(offer.type)), stock.Count(money) - moneyBefore);
         };
     }
 
@@ -407,7 +329,7 @@ public sealed class CampBot
         presser.Press(engine, button?.Transform);
         if (!presser.Pressing || !offer.IsAsking) return true;
         raidStarted = true;
-        VisitEnded?.Invoke(Report());
+        VisitEnded?.Invoke(ledger.Report(budget.CampComplete()));
         return true;
     }
 
@@ -426,27 +348,13 @@ public sealed class CampBot
             presser.Press(engine, engine.Scenes.FindFirst<BaseUI>()?.raidButton?.Transform);
             if (!presser.Pressing) return;
             raidStarted = true;
-            VisitEnded?.Invoke(Report());
+            VisitEnded?.Invoke(ledger.Report(budget.CampComplete()));
             return;
         }
         var outside = zone + new Vec3(0f, 0f, STEP_OUT);
         if (!steppedOut && BotSteering.FlatDistance(at, outside) < 1f) steppedOut = true;
         if (!steppedOut) Steer(steering.Toward(engine, at, outside), "stepping out of the raid zone");
         else Steer(steering.Toward(engine, at, zone), "walking into the raid zone");
-    }
-
-    // The camp as it stands against how the visit found it: only what really changed is reported.
-    private CampVisitReport Report()
-    {
-        var stock = Stock?.Slots.Select(slot => KeyValuePair.Create(slot.type, slot.count)) ?? [];
-        var stats = StatsManager.Instance;
-        var bought = statsAtStart
-            .Select(start => new LevelChange(start.type.saveId, start.level, stats?.GetStatInfo(start.type).level ?? start.level))
-            .Where(change => change.After != change.Before)
-            .ToList();
-        var headquarters = new LevelChange("headquarters", levelAtStart, Headquarters?.Level ?? levelAtStart);
-        List<KeyValuePair<string, int>> paid = earned > 0 && Money is { } money ? [KeyValuePair.Create(money.saveId, earned)] : [];
-        return new CampVisitReport(engine.Scenes.CurrentScene, [.. built], headquarters, bought, RaidReport.SortHaul(sold), paid, RaidReport.SortHaul(stock), budget.CampComplete());
     }
 
     private void Steer(Vec2 input, string activity)
