@@ -22,8 +22,8 @@ public sealed class CampBot
     private const float WALK_LIMIT = 40f;
     // How far past the raid zone's edge the player steps before coming back.
     private const float STEP_OUT = 5f;
-    // The survivors home from the raid deliver a unit each as they reach the buildings: the raid waits
-    // for them this long into the visit, since one more unit may pay for a site.
+    // The survivors home from the raid deliver a unit each as they reach the buildings: when that many
+    // units would finish a site, the raid waits for them this long into the visit.
     private const float SURVIVORS_WAIT = 20f;
     // A visit longer than this is cut short by the next raid.
     private const float VISIT_LIMIT = 240f;
@@ -52,6 +52,7 @@ public sealed class CampBot
     private readonly CampBudget budget;
     private readonly HashSet<Buildable> givenUp = [];
     private readonly HashSet<Errand> failed = [];
+    private readonly List<CampSurvivor> survivors = [];
     private readonly CampWants wants;
     private readonly CampVisitLedger ledger;
     private readonly float visitStarted;
@@ -336,7 +337,7 @@ public sealed class CampBot
     private void GoRaid(Vec3 at)
     {
         if (raidZone is null) return;
-        if (engine.Scenes.FindFirst<CampSurvivor>() is not null && engine.Time.Time - visitStarted < SURVIVORS_WAIT)
+        if (engine.Time.Time - visitStarted < SURVIVORS_WAIT && SurvivorsMayPay())
         {
             Steer(Vec2.Zero, "waiting for the survivors' deliveries");
             return;
@@ -355,6 +356,15 @@ public sealed class CampBot
         if (!steppedOut && BotSteering.FlatDistance(at, outside) < 1f) steppedOut = true;
         if (!steppedOut) Steer(steering.Toward(engine, at, outside), "stepping out of the raid zone");
         else Steer(steering.Toward(engine, at, zone), "walking into the raid zone");
+    }
+
+    // Survivors still walking bring a unit each: worth waiting for when that many units finish a site.
+    private bool SurvivorsMayPay()
+    {
+        engine.Scenes.FindAll(survivors);
+        var walking = survivors.Count;
+        survivors.Clear();
+        return walking > 0 && Stock is { } stock && budget.LeastShortfall(stock, givenUp) <= walking;
     }
 
     private void Steer(Vec2 input, string activity)

@@ -45,6 +45,22 @@ public sealed class CampBudget(Engine engine)
         return least;
     }
 
+    /// <summary>The fewest units the stock lacks to finish an unlocked, unbuilt site (not one of <paramref name="skipped"/>); int.MaxValue with none.</summary>
+    public int LeastShortfall(ResourcesInfo stock, IReadOnlySet<Buildable> skipped)
+    {
+        engine.Scenes.FindAll(sites, includeInactive: true);
+        var least = int.MaxValue;
+        foreach (var site in sites)
+        {
+            if (site.Built || !site.Enabled || skipped.Contains(site)) continue;
+            var lacking = 0;
+            foreach (var slot in site.Cost.Slots) lacking += Math.Max(0, Needed(site, slot) - stock.Count(slot.type));
+            least = Math.Min(least, lacking);
+        }
+        sites.Clear();
+        return least;
+    }
+
     /// <summary>True when a site waits for a higher headquarters level and the stock pays the next one.</summary>
     public bool HeadquartersLevelPays(HQBuilding headquarters, ResourcesInfo stock) =>
         SiteWaitsForLevel(headquarters) && headquarters.GetCostForLevelUp().IsFilled(stock);
