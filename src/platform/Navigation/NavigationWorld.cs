@@ -279,7 +279,13 @@ public sealed class NavigationWorld : IColliderListener
 
     internal bool IsJoined(NavLink link) => links.IsJoined(link);
 
-    private void JoinLinks() => links.Join(Mesh, OnMeshReach, OnMeshRise);
+    // After every change of the mesh or its links: the links join it, and the search buffers fit it.
+    private void JoinLinks()
+    {
+        links.Join(Mesh, OnMeshReach, OnMeshRise);
+        finder.Fit(Mesh, links);
+        funnel.Fit(Mesh);
+    }
 
     /// <summary>Where a point (an agent, a path's start or destination) lies on the mesh, when it is on it.</summary>
     internal bool Locate(Vec3 point, out NavPoint at) => Mesh.Locate(point, OnMeshReach, OnMeshRise, out at);

@@ -62,6 +62,20 @@ public sealed class TweenSystem
     }
 
     /// <summary>
+    /// Keeps nodes ready for <paramref name="count"/> more shakes running at once (a negative count
+    /// gives a reservation back). Something that may shake at any moment, one shake at a time,
+    /// reserves one for its life, so a fight's first hits on many of them build nothing.
+    /// </summary>
+    public void ReserveShakes(int count)
+    {
+        shakes.Reserve(count);
+        // Every node made may be running at once.
+        var made = lerps.Made + punches.Made + shakes.Made + jumps.Made + sequences.Made;
+        active.EnsureCapacity(made);
+        finished.EnsureCapacity(made);
+    }
+
+    /// <summary>
     /// Tweens any float from its value at start (read through <paramref name="getter"/>) to
     /// <paramref name="to"/>, written through <paramref name="setter"/>. <paramref name="target"/>
     /// (optional) is what <see cref="Kill"/> matches; a scene object, component or transform there

@@ -7,11 +7,16 @@ using Noisefall.Platform.UI;
 /// <summary>
 /// A screen-space layer of floating labels anchored to world points: timed numbers that scale
 /// along <see cref="scaleCurve"/> and vanish at its last key (damage, "+1"), and numbers a caller
-/// keeps, moves and dismisses (the pick-up combo).
+/// keeps, moves and dismisses (the pick-up combo). Timed numbers come from labels made when the
+/// layer starts, so a fight's stream of hits builds nothing.
 /// </summary>
 public sealed class UINumbers : Component
 {
     private const int PUNCH_VIBRATO = 10;
+
+    // Timed numbers on screen at once; past this the oldest gives its label to the newest (a fight
+    // that makes more numbers in a number's short life than this is past reading them anyway).
+    public const int MAX_TIMED_NUMBERS = 64;
 
     public Text? textTemplate;
     public Curve scaleCurve = new();
@@ -19,8 +24,8 @@ public sealed class UINumbers : Component
     // Kept for the content; the life of a number comes from its caller.
     public float time = 0.4f;
 
-    private readonly List<UINumber> numbers = [];
-    private readonly Stack<UINumber> spentNumbers = new();
+    private readonly List<UINumber> numbers = new(MAX_TIMED_NUMBERS);
+    private readonly Stack<UINumber> spentNumbers = new(MAX_TIMED_NUMBERS);
     private readonly List<UINumber> positionUpdateNumbers = [];
     private Camera? camera;
 
@@ -36,7 +41,7 @@ public sealed class UINumbers : Component
     public void SpawnNumber(Vec3 worldPos, string text, Vec2 offset, float randomAngle, float randomOffset, float lifeTime)
     {
         // Timed numbers come and go with every hit: their labels are hidden when they end and shown again.
-        var number = TakeSpentNumber() ?? new UINumber(NewLabel());
+        var number = TakeSpentNumber() ?? TakeOldestNumber() ?? new UINumber(NewLabel());
         Dress(number, worldPos, text, offset, randomAngle, randomOffset);
         number.t = 0f;
         number.lifeTime = lifeTime;
@@ -85,7 +90,17 @@ public sealed class UINumbers : Component
         });
     }
 
-    protected override void OnStart() => camera = Engine.Rendering.MainCamera;
+    protected override void OnStart()
+    {
+        camera = Engine.Rendering.MainCamera;
+        if (textTemplate is null) return;
+        while (spentNumbers.Count + numbers.Count < MAX_TIMED_NUMBERS)
+        {
+            var number = new UINumber(NewLabel());
+            number.text.Object.SetActive(false);
+            spentNumbers.Push(number);
+        }
+    }
 
     protected override void OnUpdate()
     {
@@ -112,6 +127,14 @@ public sealed class UINumbers : Component
             return number;
         }
         return null;
+    }
+
+    private UINumber? TakeOldestNumber()
+    {
+        if (numbers.Count < MAX_TIMED_NUMBERS) return null;
+        var oldest = numbers[0];
+        numbers.RemoveAt(0);
+        return oldest;
     }
 
     private Text NewLabel()

@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-using System.Globalization;
 using Noisefall.Platform.Scenes;
 
 /// <summary>
@@ -19,11 +17,6 @@ public sealed class TextOnDamage : Component
 
     // Numbers stack this high at most, then start again at the bottom.
     private const int STACK_LIMIT = 4;
-
-    // Blows come in few sizes, so each size's text is written once for the whole run. The cap only
-    // bounds the memory should damage ever vary without end.
-    private const int CACHED_TEXTS = 256;
-    private static readonly ConcurrentDictionary<float, string> Texts = new();
 
     private IDamagable? damagable;
     private UINumbers? uiNumbers;
@@ -49,15 +42,6 @@ public sealed class TextOnDamage : Component
         var now = Engine.Time.Time;
         stacked = now - lastHit < LIFE_TIME ? (stacked + 1) % STACK_LIMIT : 0;
         lastHit = now;
-        uiNumbers?.SpawnNumber(Transform.Position + Vec3.UnitY * upOffset, TextOf(info.damage), new Vec2(0f, stacked * stackStep), randomAngle, randomOffset, LIFE_TIME);
-    }
-
-    // The shortest form that reads back as the same float: 12.5 stays 12.5, 10 has no point.
-    private static string TextOf(float damage)
-    {
-        if (Texts.TryGetValue(damage, out var text)) return text;
-        text = "-" + damage.ToString(CultureInfo.InvariantCulture);
-        if (Texts.Count < CACHED_TEXTS) Texts.TryAdd(damage, text);
-        return text;
+        uiNumbers?.SpawnNumber(Transform.Position + Vec3.UnitY * upOffset, DamageTexts.Of(info.damage), new Vec2(0f, stacked * stackStep), randomAngle, randomOffset, LIFE_TIME);
     }
 }

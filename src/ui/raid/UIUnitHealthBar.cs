@@ -29,6 +29,7 @@ public sealed class UIUnitHealthBar : Component
     private IDamagable? damagable;
     private float upOffset;
     private Vec3 smoothVelocity;
+    private bool shakeReserved;
 
     public UnitHealthBar? Unit => unit;
 
@@ -39,6 +40,9 @@ public sealed class UIUnitHealthBar : Component
         this.unit = unit;
         damagable = unit.GetComponent<IDamagable>();
         if (damagable is not null) damagable.OnDamage += Damagable_OnDamage;
+        // Any bar may be hit at any moment: its shake is ready before the fight.
+        if (!shakeReserved) Engine.Tweens.ReserveShakes(1);
+        shakeReserved = true;
         this.upOffset = upOffset;
         if (barFill is not null)
         {
@@ -70,6 +74,12 @@ public sealed class UIUnitHealthBar : Component
             return;
         }
         barTransform.TweenScale(0f, REMOVE_DURATION).SetEase(Ease.InCirc).OnComplete(() => Destroy(Object));
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (shakeReserved) Engine.Tweens.ReserveShakes(-1);
+        shakeReserved = false;
     }
 
     // A hidden bar (a unit not hurt yet) shows nothing and both fills are full: it waits. A bar

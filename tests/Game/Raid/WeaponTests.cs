@@ -242,4 +242,24 @@ public class WeaponTests
         Assert.Equal(75f, target.CurrentHealth);
         Assert.Equal(first.Path, second.Path);
     }
+
+    [Theory]
+    [InlineData(1, 1f, 5)]
+    [InlineData(3, 0.6f, 9)]
+    public void A_gun_finds_the_bullets_of_a_whole_flight_of_shots_built_before_its_first_shot(int bullets, float flight, int ready)
+    {
+        // A shot every 0.3 s, each bullet flying `flight` seconds: at most ceil(flight / 0.3) + 1 shots in the air.
+        using var game = new TestGame();
+        var gun = NewGun(game, bullets: bullets, flight: flight);
+        // Off to the side: every bullet flies its whole flight.
+        var target = Dummy("Zombie", new Vec3(10f, 0f, 0f));
+        game.Frames(1);
+        Assert.Equal(ready, game.Engine.Scenes.FindAll<Bullet>(includeInactive: true).Length);
+
+        gun.Weapon.StartFire(target.Transform);
+        game.Step(3f);
+
+        Assert.True(gun.Shots.Count >= 9);
+        Assert.Equal(ready, game.Engine.Scenes.FindAll<Bullet>(includeInactive: true).Length);
+    }
 }

@@ -1,4 +1,5 @@
 using Noisefall.Platform.Tweening;
+using Noisefall.Platform.UI;
 using Noisefall.Tests.Support;
 
 namespace Noisefall.Tests.Game.Ui;
@@ -138,5 +139,25 @@ public class FloatingNumbersTests
         world.Game.Step(1f);
         health.TakeDamage(5f, Vec3.UnitZ);
         Assert.Equal(0f, world.Numbers.Numbers.Single(n => n.t < 0.5f).offset.Y);
+    }
+
+    [Fact]
+    public void Past_the_most_numbers_on_screen_the_oldest_gives_its_label_to_the_newest()
+    {
+        using var world = World();
+        var numbers = world.Numbers;
+        world.Game.Frames();
+        var labels = world.Game.Engine.Scenes.FindAll<Text>(includeInactive: true).Length;
+        for (var i = 0; i < UINumbers.MAX_TIMED_NUMBERS; i++) numbers.SpawnNumber(Vec3.Zero, $"-{i}", Vec2.Zero, 0f, 0f, lifeTime: 0.4f);
+        var oldest = numbers.Numbers[0].text;
+
+        numbers.SpawnNumber(new Vec3(1f, 0f, 0f), "-99", Vec2.Zero, 0f, 0f, lifeTime: 0.4f);
+
+        Assert.Equal(UINumbers.MAX_TIMED_NUMBERS, numbers.Numbers.Count);
+        Assert.Equal("-1", numbers.Numbers[0].text.text);
+        Assert.Same(oldest, numbers.Numbers[^1].text);
+        Assert.Equal("-99", oldest.text);
+        // Every label was made when the layer started.
+        Assert.Equal(labels, world.Game.Engine.Scenes.FindAll<Text>(includeInactive: true).Length);
     }
 }

@@ -216,4 +216,45 @@ public class QueryTests
         Assert.Equal(hits, hit);
         if (hits) Assert.Equal(0f, info.Distance, 4);
     }
+
+    [Fact]
+    public void A_crowd_packing_into_one_cell_and_spreading_over_new_ground_grows_nothing()
+    {
+        using var game = new TestGame();
+        Ground(120f);
+        const int walkers = 300;
+        var crowd = new List<Rigidbody>();
+        for (var i = 0; i < walkers; i++) crowd.Add(Unit($"Walker{i}", new Vec3(-50f + i % 20, 0, -50f + i / 20)));
+        var probe = new Collider?[walkers + 1];
+        var units = LayerMask.Of(8);
+        // All of them into one cell, where no more than a few ever stood, then out over ground none
+        // of them had reached, many on cell corners.
+        var packed = Places(walkers, i => new Vec3(1f + i % 7 * 0.3f, 0, 1f));
+        var spread = Places(walkers, i => new Vec3(20f + i % 10 * 4f, 0, 20f + i / 10 * 1.3f));
+        // A small round first: every step of the way has run once.
+        Move(crowd, Places(20, i => new Vec3(-30f + i * 0.1f, 0, -30f)));
+        game.Frames();
+        game.Engine.Physics.OverlapSphere(new Vec3(-30f, 0, -30f), 3f, probe, units);
+        Move(crowd, Places(walkers, i => new Vec3(-50f + i % 20, 0, -40f + i / 20)));
+        game.Frames();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Move(crowd, packed);
+        game.Frames();
+        var found = game.Engine.Physics.OverlapSphere(new Vec3(2f, 0, 1f), 3f, probe, units);
+        Move(crowd, spread);
+        game.Frames();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(walkers, found);
+        Assert.Equal(0, allocated);
+        Assert.Equal(0, game.Engine.Physics.OverlapSphere(new Vec3(2f, 0, 1f), 3f, probe, units));
+    }
+
+    private static Vec3[] Places(int count, Func<int, Vec3> place) => [.. Enumerable.Range(0, count).Select(place)];
+
+    private static void Move(List<Rigidbody> units, Vec3[] places)
+    {
+        for (var i = 0; i < places.Length; i++) units[i].Transform.Position = places[i];
+    }
 }

@@ -33,6 +33,8 @@ public sealed class Weapon : Component
     private Transform? target;
     private UnitHealth? targetHealth;
     private BulletPool? bullets;
+    private int reservedBullets;
+    private float damage;
 
     public bool Firing => firing;
 
@@ -43,7 +45,15 @@ public sealed class Weapon : Component
     public bool HasLiveTarget => target.OrNone() is not null && targetHealth is not { CurrentHealth: <= 0f };
 
     /// <summary>Damage of each bullet: the base plus upgrades.</summary>
-    public float Damage { get; set; }
+    public float Damage
+    {
+        get => damage;
+        set
+        {
+            damage = value;
+            DamageTexts.Prepare(value);
+        }
+    }
 
     /// <summary>Delay between shots in seconds: the base plus upgrades (larger is slower), used no shorter than <see cref="minFireRate"/>.</summary>
     public float FireRate { get; set; }
@@ -54,6 +64,25 @@ public sealed class Weapon : Component
     {
         Damage += bulletDamage;
         FireRate += fireRate;
+        ReserveBullets();
+    }
+
+    protected override void OnDestroyed()
+    {
+        bullets?.Reserve(-reservedBullets);
+        reservedBullets = 0;
+    }
+
+    // The most bullets of this gun in flight at once: a shot per interval over a bullet's flight,
+    // and the one just fired. Upgrades that shorten the interval reserve the difference.
+    private BulletPool ReserveBullets()
+    {
+        var pool = bullets ??= BulletPool.Of(bulletTemplate);
+        var need = bulletsPerShot * ((int)MathF.Ceiling(bulletTemplate.timeToDestroy / MathF.Max(FireRate, minFireRate)) + 1);
+        if (need <= reservedBullets) return pool;
+        pool.Reserve(need - reservedBullets);
+        reservedBullets = need;
+        return pool;
     }
 
     public void StartFire(Transform newTarget)
@@ -98,12 +127,12 @@ public sealed class Weapon : Component
         var heading = MathUtil.LookRotation(new Vec3(forward.X, 0f, forward.Z));
         var targetPosition = shotTarget.Position;
         var closeRange = Vec3.Distance(new Vec3(muzzle.X, targetPosition.Y, muzzle.Z), targetPosition) < CLOSE_RANGE;
-        bullets ??= BulletPool.Of(bulletTemplate);
+        var pool = ReserveBullets();
         for (var i = 0; i < bulletsPerShot; i++)
         {
             var yaw = uniformSpread ? UniformYaw(i, bulletsPerShot, spread) : Engine.Random.Range(-spread, spread);
             var rotation = heading * MathUtil.Euler(0f, yaw, 0f);
-            var bullet = bullets.Launch(muzzle, rotation);
+            var bullet = pool.Launch(muzzle, rotation);
             bullet.Damage = Damage;
             if (closeRange) bullet.InstantHit(shotTarget);
         }

@@ -41,6 +41,7 @@ public sealed class UnitMeleeFighting : Component
     private bool windingUp;
     private Quat facing;
     private RoutineHandle? windUps;
+    private float attackBuff;
 
     public UnitMeleeFighting()
     {
@@ -50,7 +51,15 @@ public sealed class UnitMeleeFighting : Component
     public bool Attacking { get; set; }
 
     /// <summary>Extra damage of every blow, from the zombie's level and wave.</summary>
-    public float AttackBuff { get; set; }
+    public float AttackBuff
+    {
+        get => attackBuff;
+        set
+        {
+            attackBuff = value;
+            DamageTexts.Prepare(BlowDamage);
+        }
+    }
 
     /// <summary>A blow's damage: the base plus the buff.</summary>
     public float BlowDamage => attackDamage + AttackBuff;
@@ -59,8 +68,10 @@ public sealed class UnitMeleeFighting : Component
 
     // One routine winds up every blow of the zombie's life: a routine per attack would allocate on
     // every blow. Like any routine it runs on while the component is switched off by a state change.
+    // The blow's text is written before the first blow, as a level's buff writes it.
     protected override void OnEnabled()
     {
+        DamageTexts.Prepare(BlowDamage);
         if (windUps is null || windUps.IsDone) windUps = StartRoutine(WindUps());
     }
 

@@ -3,12 +3,24 @@ namespace Noisefall.Platform.Navigation.Internal;
 /// <summary>
 /// String pulling: the shortest line through a corridor's portals (the funnel algorithm, on x–z).
 /// A link splits the corridor: the path runs to the link's start, crosses it to its end, and pulls
-/// on from there. Scratch lists are kept: no allocation once they have grown.
+/// on from there. Scratch lists are sized to the mesh when it changes (<see cref="Fit"/>), so no
+/// pull allocates.
 /// </summary>
 internal sealed class Funnel
 {
     private readonly List<Vec3> lefts = [];
     private readonly List<Vec3> rights = [];
+
+    /// <summary>
+    /// Sizes the scratch lists for a corridor through every region of <paramref name="mesh"/>: its
+    /// portals, the two ends, and a step a moved destination may add.
+    /// </summary>
+    public void Fit(NavMesh mesh)
+    {
+        var points = mesh.Regions.Length + 3;
+        lefts.EnsureCapacity(points);
+        rights.EnsureCapacity(points);
+    }
 
     /// <summary>Writes the corners from <paramref name="start"/> along <paramref name="path"/>'s corridor to <paramref name="end"/>.</summary>
     public void Pull(NavMesh mesh, LinkGraph links, Vec3 start, Vec3 end, NavPath path)

@@ -4,8 +4,8 @@ namespace Noisefall.Platform.Navigation.Internal;
 /// A* over the regions of the mesh and the link crossings between them. A region is reached at a
 /// point on its entry portal (the one nearest to where the previous region was entered), which makes
 /// the costs close to the string-pulled length. When the goal cannot be reached, the corridor leads
-/// to the reached region nearest to it. Working arrays are kept between searches: no allocation
-/// once they fit the mesh.
+/// to the reached region nearest to it. Working arrays are sized to the mesh when it changes
+/// (<see cref="Fit"/>), so no search allocates.
 /// </summary>
 internal sealed class PathFinder
 {
@@ -31,6 +31,25 @@ internal sealed class PathFinder
     private int search;
 
     /// <summary>
+    /// Sizes the working arrays for any search over <paramref name="mesh"/> and <paramref name="links"/>:
+    /// a region is opened at most once from each portal or crossing into it, plus the start.
+    /// </summary>
+    public void Fit(NavMesh mesh, LinkGraph links)
+    {
+        var regions = mesh.Regions;
+        if (nodes.Length < regions.Length)
+        {
+            nodes = new Node[regions.Length];
+            search = 0;
+        }
+        var opens = 1 + links.Crossings.Count;
+        for (var r = 0; r < regions.Length; r++) opens += mesh.PortalsOf(r).Length;
+        if (heapKeys.Length >= opens) return;
+        heapKeys = new float[opens];
+        heapRegions = new int[opens];
+    }
+
+    /// <summary>
     /// Fills <paramref name="corridor"/> from <paramref name="start"/> towards <paramref name="goal"/>
     /// (in <paramref name="goalRegion"/>, or -1 when the goal is off the mesh); returns whether the goal
     /// region was reached and the corridor's end point. Without <paramref name="acrossLinks"/> the
@@ -38,11 +57,7 @@ internal sealed class PathFinder
     /// </summary>
     public bool Find(NavMesh mesh, LinkGraph links, NavPoint start, Vec3 goal, int goalRegion, List<CorridorStep> corridor, out Vec3 end, bool acrossLinks = true)
     {
-        if (nodes.Length < mesh.Regions.Length)
-        {
-            nodes = new Node[mesh.Regions.Length];
-            search = 0;
-        }
+        if (nodes.Length < mesh.Regions.Length) Fit(mesh, links);
         search++;
         heapCount = 0;
         Open(start.Region, -1, -1, start.Position, 0f, goal);

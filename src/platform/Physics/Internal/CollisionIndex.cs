@@ -19,6 +19,9 @@ internal struct ColliderEntry
     public int Stamp;
     public CellRange Cells;
 
+    /// <summary>Grid nodes reserved for it: the most cells its box may cover.</summary>
+    public int ReservedNodes;
+
     /// <summary>Index in the list of colliders too large for the grid, or -1.</summary>
     public int LargeIndex;
 }
@@ -67,6 +70,8 @@ internal sealed class CollisionIndex
         };
         Count++;
         Read(slot);
+        // Whatever moves, moves over the ground the colliders lie on: its cells are made ready now.
+        grid.ReserveCells(grid.RangeOf(entries[slot].Bounds));
         Place(slot);
         return slot;
     }
@@ -74,6 +79,7 @@ internal sealed class CollisionIndex
     public void Remove(int slot)
     {
         Unplace(slot);
+        grid.Reserve(-entries[slot].ReservedNodes);
         entries[slot] = default;
         freeSlots.Push(slot);
         Count--;
@@ -116,6 +122,8 @@ internal sealed class CollisionIndex
     /// <summary>Refreshes every collider whose object moved since it was last read; adds their slots to <paramref name="moved"/>.</summary>
     public void SyncMoved(List<int> moved)
     {
+        // Each slot at most once: room for all of them, so a whole crowd moving at once grows nothing.
+        moved.EnsureCapacity(SlotCount);
         for (var slot = 0; slot < SlotCount; slot++)
         {
             ref var e = ref entries[slot];
@@ -135,6 +143,13 @@ internal sealed class CollisionIndex
             e.LargeIndex = large.Count;
             large.Add(slot);
             return;
+        }
+        // Room for wherever it moves next, so a move never grows the grid.
+        var most = grid.MostCellsOf(e.Bounds);
+        if (most > e.ReservedNodes)
+        {
+            grid.Reserve(most - e.ReservedNodes);
+            e.ReservedNodes = most;
         }
         e.Cells = range;
         grid.Insert(new CellItem(slot, e.LayerBit, e.IsTrigger), range);

@@ -11,25 +11,65 @@ internal readonly record struct CellRange(int MinX, int MinZ, int MaxX, int MaxZ
 /// <summary>A slot in a grid cell, with what queries filter on, so rejecting it reads nothing else.</summary>
 internal readonly record struct CellItem(int Slot, int LayerBit, bool IsTrigger);
 
+/// <summary>The items of one cell in the order they came, walked without allocating.</summary>
+internal readonly ref struct CellItems(SpatialHash.Node[] nodes, int head)
+{
+    public Enumerator GetEnumerator() => new(nodes, head);
+
+    public ref struct Enumerator(SpatialHash.Node[] nodes, int head)
+    {
+        private int next = head;
+        private int current = -1;
+
+        public readonly CellItem Current => nodes[current].Item;
+
+        public bool MoveNext()
+        {
+            if (next < 0) return false;
+            current = next;
+            next = nodes[current].Next;
+            return true;
+        }
+    }
+}
+
 /// <summary>
 /// The broad phase: a uniform grid over the ground plane (x–z), hashed so it has no fixed extent.
 /// Each cell holds the slots whose boxes touch it, and the union of their layers, so a query on other
-/// layers skips the cell at once. The game is flat, so height is left to the exact tests. Cells are
-/// kept once made: after warm-up, moving items allocates nothing.
+/// layers skips the cell at once. The game is flat, so height is left to the exact tests. A cell's
+/// items are a list through one shared pool of nodes, which holds what every item may cover at once
+/// (<see cref="Reserve"/>), and cells are made for the ground the colliders stand on
+/// (<see cref="ReserveCells"/>): however a crowd moves and packs, moving items allocates nothing.
 /// </summary>
 internal sealed class SpatialHash
 {
     // Cell coordinates stay within ±2³⁰, so no key equals the empty mark.
     private const int Limit = 1 << 30;
     private const long EmptyKey = long.MinValue;
+    private const int None = -1;
+
+    // Cells reserved ahead for the ground at most: beyond it a huge world makes its cells as they are reached.
+    private const int MaxReservedCells = 1 << 14;
+
+    /// <summary>One item in a cell's list.</summary>
+    internal struct Node
+    {
+        public CellItem Item;
+        public int Next;
+    }
 
     // Open addressing, linear probing; cells are never removed, so there are no tombstones.
     private long[] keys = new long[512];
     private int[] slots = new int[512];
-    private CellItem[][] items = new CellItem[256][];
-    private int[] counts = new int[256];
+    private int[] heads = new int[256];
+    private int[] tails = new int[256];
     private int[] masks = new int[256];
     private int cellCount;
+    private Node[] nodes = new Node[256];
+    private int freeNodes = None;
+    private int usedNodes;
+    private int reservedNodes;
+    private CellRange ground = new(int.MaxValue, int.MaxValue, int.MinValue, int.MinValue);
 
     public SpatialHash(float cellSize)
     {
@@ -51,6 +91,35 @@ internal sealed class SpatialHash
 
     public CellRange RangeOf(Bounds bounds) =>
         new(CellOf(bounds.Min.X), CellOf(bounds.Min.Z), CellOf(bounds.Max.X), CellOf(bounds.Max.Z));
+
+    /// <summary>The most cells a box of this size covers, wherever it stands (for boxes a few cells wide).</summary>
+    public int MostCellsOf(Bounds bounds)
+    {
+        var size = bounds.Max - bounds.Min;
+        return MostCellsAlong(size.X) * MostCellsAlong(size.Z);
+    }
+
+    // A length starting anywhere within a cell reaches at most this many.
+    private int MostCellsAlong(float length) => (int)Math.Min(Limit, MathF.Floor(length * InverseCellSize) + 2);
+
+    /// <summary>Adds <paramref name="count"/> (or gives back, when negative) nodes that items may cover at once.</summary>
+    public void Reserve(int count)
+    {
+        reservedNodes += count;
+        if (reservedNodes <= nodes.Length) return;
+        var grown = nodes.Length;
+        while (grown < reservedNodes) grown *= 2;
+        Array.Resize(ref nodes, grown);
+    }
+
+    /// <summary>Makes room for the cells under <paramref name="range"/> (ground that movers may reach), within a bound.</summary>
+    public void ReserveCells(CellRange range)
+    {
+        var g = ground;
+        ground = new CellRange(Math.Min(g.MinX, range.MinX), Math.Min(g.MinZ, range.MinZ), Math.Max(g.MaxX, range.MaxX), Math.Max(g.MaxZ, range.MaxZ));
+        var cells = ((long)ground.MaxX - ground.MinX + 1) * ((long)ground.MaxZ - ground.MinZ + 1);
+        FitCells((int)Math.Min(cells, MaxReservedCells));
+    }
 
     public void Insert(CellItem item, CellRange range)
     {
@@ -75,12 +144,12 @@ internal sealed class SpatialHash
     }
 
     /// <summary>The items of cell (x, z) when it holds any on <paramref name="mask"/>.</summary>
-    public bool TryGetCell(int x, int z, int mask, out ReadOnlySpan<CellItem> cellItems)
+    public bool TryGetCell(int x, int z, int mask, out CellItems cellItems)
     {
         var cell = Find(Key(x, z));
         if (cell >= 0 && (masks[cell] & mask) != 0)
         {
-            cellItems = items[cell].AsSpan(0, counts[cell]);
+            cellItems = new CellItems(nodes, heads[cell]);
             return true;
         }
         cellItems = default;
@@ -112,17 +181,29 @@ internal sealed class SpatialHash
         var key = Key(x, z);
         var cell = Find(key);
         if (cell >= 0) return cell;
-        if (cellCount == items.Length)
-        {
-            Array.Resize(ref items, cellCount * 2);
-            Array.Resize(ref counts, cellCount * 2);
-            Array.Resize(ref masks, cellCount * 2);
-        }
+        FitCells(cellCount + 1);
         cell = cellCount++;
-        items[cell] = new CellItem[8];
-        if (cellCount * 2 > keys.Length) Grow();
+        heads[cell] = None;
+        tails[cell] = None;
         Store(key, cell);
         return cell;
+    }
+
+    // Room for this many cells: their lists, and a key table at most half full.
+    private void FitCells(int cells)
+    {
+        if (cells > heads.Length)
+        {
+            var grown = heads.Length;
+            while (grown < cells) grown *= 2;
+            Array.Resize(ref heads, grown);
+            Array.Resize(ref tails, grown);
+            Array.Resize(ref masks, grown);
+        }
+        if (cells * 2 <= keys.Length) return;
+        var size = keys.Length;
+        while (cells * 2 > size) size *= 2;
+        Rehash(size);
     }
 
     private void Store(long key, int cell)
@@ -134,12 +215,12 @@ internal sealed class SpatialHash
         slots[i] = cell;
     }
 
-    private void Grow()
+    private void Rehash(int size)
     {
         var oldKeys = keys;
         var oldSlots = slots;
-        keys = new long[oldKeys.Length * 2];
-        slots = new int[oldKeys.Length * 2];
+        keys = new long[size];
+        slots = new int[size];
         Array.Fill(keys, EmptyKey);
         for (var i = 0; i < oldKeys.Length; i++)
         {
@@ -147,26 +228,45 @@ internal sealed class SpatialHash
         }
     }
 
+    // Appends, so a cell lists its items in the order they came.
     private void Add(int cell, CellItem item)
     {
-        ref var list = ref items[cell];
-        if (counts[cell] == list.Length) Array.Resize(ref list, list.Length * 2);
-        list[counts[cell]++] = item;
+        var node = NewNode();
+        nodes[node] = new Node { Item = item, Next = None };
+        if (tails[cell] == None) heads[cell] = node;
+        else nodes[tails[cell]].Next = node;
+        tails[cell] = node;
         masks[cell] |= item.LayerBit;
+    }
+
+    private int NewNode()
+    {
+        if (freeNodes != None)
+        {
+            var free = freeNodes;
+            freeNodes = nodes[free].Next;
+            return free;
+        }
+        // Beyond the reservations (a caller that made none) an item still finds room.
+        if (usedNodes == nodes.Length) Array.Resize(ref nodes, nodes.Length * 2);
+        return usedNodes++;
     }
 
     private void Take(int cell, int slot)
     {
-        var list = items[cell];
-        var count = counts[cell];
-        for (var i = 0; i < count; i++)
+        var previous = None;
+        for (var node = heads[cell]; node != None; previous = node, node = nodes[node].Next)
         {
-            if (list[i].Slot != slot) continue;
-            // Keep the order of the others, so queries return items in a stable order.
-            Array.Copy(list, i + 1, list, i, count - i - 1);
-            counts[cell] = --count;
+            if (nodes[node].Item.Slot != slot) continue;
+            // Unlinked in place: the others keep their order, so queries return items in a stable order.
+            var next = nodes[node].Next;
+            if (previous == None) heads[cell] = next;
+            else nodes[previous].Next = next;
+            if (tails[cell] == node) tails[cell] = previous;
+            nodes[node].Next = freeNodes;
+            freeNodes = node;
             var mask = 0;
-            for (var k = 0; k < count; k++) mask |= list[k].LayerBit;
+            for (var k = heads[cell]; k != None; k = nodes[k].Next) mask |= nodes[k].Item.LayerBit;
             masks[cell] = mask;
             return;
         }

@@ -74,6 +74,8 @@ internal sealed class TriggerContacts(Engine engine, CollisionIndex index, Layer
         ref var own = ref index[trigger.Slot];
         volume.Now.Clear();
         candidates.Clear();
+        // Each collider at most once: room for all of them, so a crowd pressing into a zone never grows the list.
+        candidates.EnsureCapacity(index.Count);
         index.Gather(own.Bounds, candidates);
         foreach (var slot in candidates)
         {
