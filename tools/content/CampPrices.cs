@@ -42,20 +42,20 @@ public static class CampPrices
     // and food and half again in wood, since wood already runs out first.
     private static readonly Camp Forest = new(
         "scenes/camps/Camp02",
-        new Headquarters([("wood", 5), ("stone", 4)], 2, 1.3),
+        new Headquarters([("wood", 6), ("stone", 5)], 2, 1.3),
         new()
         {
             ["Campfire"] = [("wood", 8)],
             ["Smokehouse"] = [("wood", 6), ("food", 8)],
             ["Tents"] = [("wood", 8), ("food", 6)],
             ["Garden"] = [("wood", 6), ("food", 8)],
-            ["Sawmill"] = [("wood", 10), ("metal", 12)],
-            ["Storehouse"] = [("wood", 8), ("stone", 14)],
-            ["WatchtowerWest"] = [("wood", 6), ("metal", 14)],
-            ["Palisade"] = [("wood", 10), ("stone", 16)],
-            ["WatchtowerEast"] = [("wood", 6), ("metal", 18)],
+            ["Sawmill"] = [("wood", 10), ("metal", 14)],
+            ["Storehouse"] = [("wood", 9), ("stone", 15)],
+            ["WatchtowerWest"] = [("wood", 7), ("metal", 14)],
+            ["Palisade"] = [("wood", 11), ("stone", 17)],
+            ["WatchtowerEast"] = [("wood", 7), ("metal", 18)],
             ["Infirmary"] = [("wood", 6), ("stone", 8), ("food", 8)],
-            ["RadioMast"] = [("metal", 22), ("stone", 12)],
+            ["RadioMast"] = [("metal", 24), ("stone", 12)],
         });
 
     // The industrial coast, about eleven raids: built of metal above all (the water tank, the workshop,
