@@ -38,8 +38,8 @@ public static class CampPrices
             ["RadioMast"] = [("metal", 12), ("stone", 6)],
         });
 
-    // The pine forest, about nine raids: the first camp's sites at about twice its price in stone, metal
-    // and food and half again in wood, since wood already runs out first.
+    // The pine forest, about nine raids: the first camp's prices about 1.8 times in stone and metal, twice
+    // in food and only 1.6 times in wood, since wood already runs out first.
     private static readonly Camp Forest = new(
         "scenes/camps/Camp02",
         new Headquarters([("wood", 6), ("stone", 5)], 2, 1.3),
