@@ -189,7 +189,7 @@ def main():
         if c['$type'] == 'Level':
             c.update({'maxNoiseLevel': 600, 'comingTime': 8.5, 'hordeSize': 85, 'finalWavesRate': 4.2, 'finalWavesHordeSize': 10,
                       'zombiesSpawnPoints': [f'/HordePoints/H{i}' for i in range(len(horde))],
-                      'zombieTemplates': [W, R, W, B, R, W, B]})
+                      'zombieTemplates': [W, R, R, B, R, W, B]})
 
     kept = [old[n] for n in ('MapEdge', 'Rules', 'SpawnPoint', 'Squad', 'Gameplay', 'Leader', 'Follower1', 'Follower2')]
     scene['objects'] = [rig] + kept + plan + [old['Woods'], old['Progress'], hud]
