@@ -97,7 +97,7 @@ internal sealed class WindowSession : IDisposable
         window.Follow(engine.Window);
         stats.Visible = engine.Window.ShowFrameTimes;
         var screen = window.Size;
-        InputReader.Read(engine.Input, screen, taps?.TakeLeftPresses() ?? 0);
+        InputReader.Read(engine.Input, screen, taps);
         errors.HandleInput(engine.Input);
         beforeFrame?.Invoke();
         engine.RunFrame(delta);

@@ -23,18 +23,20 @@ internal static class InputReader
 
     /// <summary>
     /// Keys, pointer (y flipped to a bottom-left origin), the first gamepad's left stick and buttons, and the screen size.
-    /// <paramref name="leftPresses"/> is how often the left button went down since the last frame, where the host can tell:
-    /// a press with its release in the same gap between frames still clicks when the window has the focus and the pointer.
+    /// <paramref name="taps"/>, where the host has them, tell of left clicks the window library missed between frames:
+    /// such a click still clicks when the window has the focus and the pointer.
     /// </summary>
-    public static void Read(InputState input, Vec2 screenSize, int leftPresses)
+    public static void Read(InputState input, Vec2 screenSize, X11ButtonTaps? taps)
     {
         foreach (var (key, device) in KeyMap.Pairs) input.SetKey(key, RaylibApi.IsKeyDown(device));
         TapQuickKeys(input);
 
         var mouse = RaylibApi.GetMousePosition();
         var inside = mouse.X >= 0f && mouse.Y >= 0f && mouse.X < screenSize.X && mouse.Y < screenSize.Y;
-        var clickedBetween = leftPresses > 0 && inside && RaylibApi.IsWindowFocused();
-        input.SetPointer(new Vec2(mouse.X, screenSize.Y - mouse.Y), RaylibApi.IsMouseButtonDown(MouseButton.Left), clickedBetween);
+        var down = RaylibApi.IsMouseButtonDown(MouseButton.Left);
+        var missedClicks = taps?.TakeMissedClicks(down) ?? 0;
+        var clickedBetween = missedClicks > 0 && inside && RaylibApi.IsWindowFocused();
+        input.SetPointer(new Vec2(mouse.X, screenSize.Y - mouse.Y), down, clickedBetween);
 
         input.GamepadStick = RaylibApi.IsGamepadAvailable(FirstGamepad)
             ? ApplyDeadZone(new Vec2(

@@ -3,12 +3,12 @@ using System.Runtime.InteropServices;
 namespace Noisefall.Platform.Raylib.Input;
 
 /// <summary>
-/// Counts the left button's presses as the X server sends them, on a connection of its own, so a
-/// click whose press and release both arrive between two frames (a touchpad tap, a quick click) is
-/// still seen: the window library keeps only the button's state at the end of its poll, which is
-/// "up" for such a click. Raw button events go to every client that asks on the root window, so
+/// Watches the left button's presses and releases as the X server sends them, on a connection of
+/// its own, so a click whose press and release both arrive between two frames (a touchpad tap, a
+/// quick click) is still seen: the window library keeps only the button's state at the end of its
+/// poll, which is "up" for such a click (<see cref="MissedClicks"/> tells those apart). Raw button events go to every client that asks on the root window, so
 /// this does not take them from the window. Where there is no X server with the input extension
-/// (another platform, a headless run) it counts nothing.
+/// (another platform, a headless run) it sees nothing.
 /// </summary>
 internal sealed unsafe partial class X11ButtonTaps : IDisposable
 {
@@ -16,6 +16,7 @@ internal sealed unsafe partial class X11ButtonTaps : IDisposable
     private const string Xi = "libXi.so.6";
     private const int GenericEvent = 35;
     private const int RawButtonPress = 15;
+    private const int RawButtonRelease = 16;
     private const int AllMasterDevices = 1;
     private const int LeftButton = 1;
     // An XEvent is 24 longs on every 64-bit X client.
@@ -23,6 +24,7 @@ internal sealed unsafe partial class X11ButtonTaps : IDisposable
 
     private nint display;
     private readonly int opcode;
+    private readonly MissedClicks missed = new();
 
     private X11ButtonTaps(nint display, int opcode)
     {
@@ -39,14 +41,16 @@ internal sealed unsafe partial class X11ButtonTaps : IDisposable
             var display = XOpenDisplay(0);
             if (display == 0) return null;
             var major = 2;
-            var minor = 0;
-            if (XQueryExtension(display, "XInputExtension", out var opcode, out _, out _) == 0 || XIQueryVersion(display, ref major, ref minor) != 0)
+            // 2.1: raw events reach every client on the root window even while the window holds the
+            // button's implicit grab, which under 2.0 keeps the release from this connection.
+            var minor = 1;
+            if (XQueryExtension(display, "XInputExtension", out var opcode, out _, out _) == 0 || XIQueryVersion(display, ref major, ref minor) != 0 || (major == 2 && minor < 1))
             {
                 XCloseDisplay(display);
                 return null;
             }
-            // XI_RawButtonPress is bit 15 of the mask.
-            var bits = stackalloc byte[4] { 0, 1 << (RawButtonPress - 8), 0, 0 };
+            // XI_RawButtonPress and XI_RawButtonRelease are bits 15 and 16 of the mask.
+            var bits = stackalloc byte[4] { 0, 1 << (RawButtonPress - 8), 1 << (RawButtonRelease - 16), 0 };
             var mask = new EventMask { DeviceId = AllMasterDevices, Length = 4, Mask = bits };
             XISelectEvents(display, XDefaultRootWindow(display), &mask, 1);
             XFlush(display);
@@ -58,21 +62,29 @@ internal sealed unsafe partial class X11ButtonTaps : IDisposable
         }
     }
 
-    /// <summary>How many times the left button went down since the last call (anywhere on the screen).</summary>
-    public int TakeLeftPresses()
+    /// <summary>
+    /// How many left clicks since the last call the window library missed (anywhere on the screen);
+    /// <paramref name="downNow"/> is the button as the library reads it this frame.
+    /// </summary>
+    public int TakeMissedClicks(bool downNow)
     {
         if (display == 0) return 0;
-        var presses = 0;
+        var clicks = 0;
         var buffer = stackalloc byte[EventSize];
         while (XPending(display) > 0)
         {
             XNextEvent(display, buffer);
             var cookie = (EventCookie*)buffer;
             if (cookie->Head.Type != GenericEvent || cookie->Head.Extension != opcode || XGetEventData(display, cookie) == 0) continue;
-            if (cookie->Head.EvType == RawButtonPress && ((RawEvent*)cookie->Data)->Detail == LeftButton) presses++;
+            if (((RawEvent*)cookie->Data)->Detail == LeftButton)
+            {
+                if (cookie->Head.EvType == RawButtonPress) missed.Press();
+                else if (cookie->Head.EvType == RawButtonRelease && missed.Release(downNow)) clicks++;
+            }
             XFreeEventData(display, cookie);
         }
-        return presses;
+        missed.Observe(downNow);
+        return clicks;
     }
 
     public void Dispose()

@@ -46,6 +46,28 @@ public sealed class GameSettings
         null,
     ];
 
+    /// <summary>
+    /// The sizes the settings offer on a monitor of <paramref name="desktop"/> (every size while it
+    /// is not known): those that fit it, then the desktop's own. A <paramref name="current"/> size
+    /// that does not fit (saved on a larger monitor) keeps its place in the list, so it still reads
+    /// as itself until the player steps away from it.
+    /// </summary>
+    public static IReadOnlyList<WindowSize?> SizesOffered(WindowSize? desktop, WindowSize? current)
+    {
+        var offered = new List<WindowSize?>();
+        foreach (var size in WindowSizes)
+        {
+            if (size is not { } s || size == current || desktop is not { } monitor || (s.Width <= monitor.Width && s.Height <= monitor.Height)) offered.Add(size);
+        }
+        if (current is { } kept && !offered.Contains(kept))
+        {
+            // Among the sizes by area; the desktop's entry (none) stays last.
+            var at = offered.FindIndex(o => o is not { } s || s.Width * s.Height > kept.Width * kept.Height);
+            offered.Insert(at, kept);
+        }
+        return offered;
+    }
+
     public float MasterVolume { get; set; } = AudioVolumes.DEFAULT_MASTER;
 
     public float MusicVolume { get; set; } = AudioVolumes.DEFAULT_MUSIC;

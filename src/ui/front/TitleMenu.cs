@@ -13,6 +13,11 @@ public sealed class TitleMenu : Component
     private const float BUTTON_HEIGHT = 96f;
     private const float BUTTON_GAP = 26f;
 
+    // The question's panel holds its title, the explanation and the buttons; it grows downwards to
+    // show a problem under the buttons, so it never carries an empty stretch.
+    private const float CONFIRM_HEIGHT = 440f;
+    private const float PROBLEM_HEIGHT = 120f;
+
     /// <summary>The scene that opens the game in the data folder (the camp, or the tutorial for a new game).</summary>
     public SceneReference loader = new("scenes/Loader");
 
@@ -22,6 +27,7 @@ public sealed class TitleMenu : Component
     private readonly MenuNavigator navigator = new();
     private MenuPage? main;
     private Text? problem;
+    private RectTransform? confirmPanel;
 
     /// <summary>The wall clock that dates a save kept aside (tests put their own).</summary>
     public TimeProvider Clock { get; set; } = TimeProvider.System;
@@ -70,7 +76,7 @@ public sealed class TitleMenu : Component
             Engine.Scenes.Load(loader);
             return;
         }
-        problem!.text = "";
+        ShowProblem("");
         navigator.Open(ConfirmPage!);
     }
 
@@ -84,7 +90,7 @@ public sealed class TitleMenu : Component
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Engine.Log.Error($"New game: the old save could not be kept aside ({e.Message}); nothing was changed.");
-            problem!.text = "The old save could not be moved aside, so nothing was changed.\nSee noisefall.log in the data folder.";
+            ShowProblem("The old save could not be moved aside, so nothing was changed.\nSee noisefall.log in the data folder.");
             return;
         }
         Engine.Scenes.Load(loader);
@@ -140,13 +146,23 @@ public sealed class TitleMenu : Component
 
     private MenuPage BuildConfirm(SceneObject canvas)
     {
-        var page = MenuScreens.NewPage(canvas, "ConfirmPage", "Start a new game?", panelHeight: 540f);
-        var text = MenuKit.Element(page.Object, "Explain", new Vec2(1300f, 120f), new Vec2(0f, 110f));
+        var page = MenuScreens.NewPage(canvas, "ConfirmPage", "Start a new game?", panelHeight: CONFIRM_HEIGHT);
+        confirmPanel = page.Object.Transform.Find("Panel")!.Object.GetComponent<RectTransform>();
+        var text = MenuKit.Element(page.Object, "Explain", new Vec2(1300f, 120f), new Vec2(0f, 25f));
         MenuKit.Label(text, "The game you have now is kept aside in the data folder, never deleted.\nYour settings stay. The tutorial raid starts.", MenuKit.HINT_SIZE, MenuKit.Muted);
-        StartOverButton = MenuKit.Button(page, "Start over", new Vec2(420f, 96f), new Vec2(-240f, -60f), StartOver);
-        MenuKit.Button(page, "Cancel", new Vec2(420f, 96f), new Vec2(240f, -60f), navigator.Back);
-        problem = MenuKit.Label(MenuKit.Element(page.Object, "Problem", new Vec2(1300f, 90f), new Vec2(0f, -175f)), "", MenuKit.HINT_SIZE, MenuKit.Gold);
+        StartOverButton = MenuKit.Button(page, "Start over", new Vec2(420f, 96f), new Vec2(-240f, -110f), StartOver);
+        MenuKit.Button(page, "Cancel", new Vec2(420f, 96f), new Vec2(240f, -110f), navigator.Back);
+        problem = MenuKit.Label(MenuKit.Element(page.Object, "Problem", new Vec2(1300f, 90f), new Vec2(0f, -CONFIRM_HEIGHT * 0.5f - PROBLEM_HEIGHT * 0.5f + 10f)), "", MenuKit.HINT_SIZE, MenuKit.Gold);
         page.FirstFocus = 1;
         return page;
+    }
+
+    private void ShowProblem(string text)
+    {
+        problem!.text = text;
+        if (confirmPanel is null) return;
+        var grown = text.Length > 0 ? PROBLEM_HEIGHT : 0f;
+        confirmPanel.sizeDelta = new Vec2(confirmPanel.sizeDelta.X, CONFIRM_HEIGHT + grown);
+        confirmPanel.anchoredPosition = new Vec2(0f, -grown * 0.5f);
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Noisefall.Platform.Preferences;
 using Noisefall.Platform.Routines;
 using Noisefall.Platform.Scenes;
@@ -5,7 +6,7 @@ using Noisefall.Platform.Tweening;
 using Noisefall.Platform.UI;
 
 /// <summary>
-/// The squad made it home: the haul, bar by bar, and two ways back to the camp — one credits the
+/// The squad made it home: the haul (what the buttons credit), bar by bar, and two ways back to the camp — one credits the
 /// haul twice, the other once. Both store how many survivors came back. The double is the reward of
 /// a raid in which nobody of the squad died: after a loss its button stays in its place, greyed,
 /// and says how it is earned, so "Just take it" is then the way home. Once both buttons are shown the
@@ -24,6 +25,11 @@ public sealed class RaidFinishScreen : UIScreen
     public ResourceBar? resourceBarTemplate;
     public Transform? doubleButton;
     public Transform? noThanksButton;
+
+    /// <summary>The title panel's line under the title; it names the survivors rescued in the raid, if any.</summary>
+    public Text? hint;
+    public string rescuedOne = "Home with the haul and a rescued survivor";
+    public string rescuedMany = "Home with the haul and {0} rescued survivors";
 
     /// <summary>The double button's caption after a raid with losses (content).</summary>
     public string doubleLockedCaption = "No x2: someone fell";
@@ -46,7 +52,19 @@ public sealed class RaidFinishScreen : UIScreen
     protected override void OnEnabled()
     {
         squad ??= Engine.Scenes.FindFirst<Squad>();
-        Show(squad?.CollectResources() ?? []);
+        TellRescued(squad?.RescuedCount ?? 0);
+        // The list is what the buttons credit: the squad backpack has counted every pick-up, also
+        // those of a follower who fell later, whose own backpack is no longer in the squad.
+        Show(Haul() is { } haul ? new Dictionary<ResourceType, int>(haul.Resources) : squad?.CollectResources() ?? []);
+    }
+
+    private ISquadHaul? Haul() => Engine.Scenes.FindFirst<ISquadHaul>();
+
+    // The content's own line stands when nobody was picked up.
+    private void TellRescued(int rescued)
+    {
+        if (hint is null || rescued == 0) return;
+        hint.text = rescued == 1 ? rescuedOne : string.Format(CultureInfo.InvariantCulture, rescuedMany, rescued);
     }
 
     /// <summary>Builds and plays the screen for <paramref name="resources"/>.</summary>
@@ -90,7 +108,7 @@ public sealed class RaidFinishScreen : UIScreen
         // The camp loads at the end of the frame: clicks until then must not credit again.
         if (!choice.TryChoose(doubleButton, noThanksButton)) return;
         var haul = new ResourcesInfo();
-        if (Engine.Scenes.FindFirst<ISquadHaul>() is { } backpack)
+        if (Haul() is { } backpack)
         {
             foreach (var (type, count) in backpack.Resources) haul.AddSlot(type, count);
         }

@@ -75,7 +75,7 @@ public sealed class SettingsTests : IDisposable
             game.Key(Key.Right); // fullscreen on
             Assert.True(game.Engine.Window.Fullscreen);
             game.Key(Key.Down);
-            for (var i = 0; i < 6; i++) game.Key(Key.D); // window size: past the largest to "as the desktop"
+            for (var i = 0; i < 4; i++) game.Key(Key.D); // window size: past the largest to "as the desktop"
             Assert.Null(game.Engine.Window.Size);
             Assert.Equal("As the desktop", Row(menu, "Window size").Value!.text);
             game.Key(Key.Down);
@@ -101,7 +101,7 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
-    public void The_pointer_goes_round_a_row_with_a_click_and_steps_it_with_the_arrows_at_its_ends()
+    public void The_pointer_goes_round_a_row_with_a_click_and_steps_it_round_with_the_arrows_at_its_ends()
     {
         using var game = MenuDriver.TitleScreen(data);
         OpenSettings(game);
@@ -114,15 +114,15 @@ public sealed class SettingsTests : IDisposable
         game.Key(Key.Right);
         Assert.Equal(new WindowSize(1920, 1080), game.Engine.Window.Size);
         game.Key(Key.Left);
-        // The left arrow of a row sits level with it, left of it.
-        var left = menu.SettingsPage!.Transform.Children
-            .Where(c => c.Object.Name == "Arrow")
-            .Select(c => c.Object.GetComponent<RectTransform>()!.ScreenPosition)
-            .Single(p => MathF.Abs(p.Y - size.Object.GetComponent<RectTransform>()!.ScreenPosition.Y) < 1f && p.X < size.Object.GetComponent<RectTransform>()!.ScreenPosition.X);
+        var left = ArrowOf(menu, size, -1);
         game.Tap(left);
         Assert.Equal(new WindowSize(1280, 720), game.Engine.Window.Size);
         game.Tap(left);
-        Assert.Equal(new WindowSize(1280, 720), game.Engine.Window.Size);
+        Assert.Null(game.Engine.Window.Size);
+        game.Tap(left);
+        Assert.Equal(new WindowSize(2560, 1440), game.Engine.Window.Size);
+        game.Click(size);
+        game.Click(size);
 
         var master = Row(menu, "Master volume");
         game.Click(master);
@@ -130,6 +130,85 @@ public sealed class SettingsTests : IDisposable
         game.Click(master);
         Assert.Equal("0 %", master.Value!.text);
         Assert.Equal("1280x720", game.Engine.Preferences.GetString(GameSettings.WINDOW_SIZE_KEY));
+    }
+
+    // A row's arrows sit level with it, one on each side (side −1: the left one).
+    private static Vec2 ArrowOf(TitleMenu menu, MenuButton row, int side)
+    {
+        var at = row.Object.GetComponent<RectTransform>()!.ScreenPosition;
+        return menu.SettingsPage!.Transform.Children
+            .Where(c => c.Object.Name == "Arrow")
+            .Select(c => c.Object.GetComponent<RectTransform>()!.ScreenPosition)
+            .Single(p => MathF.Abs(p.Y - at.Y) < 1f && MathF.Sign(p.X - at.X) == side);
+    }
+
+    [Fact]
+    public void An_arrow_takes_the_focus_to_its_row_and_a_switch_goes_round_on_either_arrow_as_the_lists_do()
+    {
+        using var game = MenuDriver.TitleScreen(data);
+        OpenSettings(game);
+        var menu = game.Title();
+        var fullscreen = Row(menu, "Fullscreen");
+        Assert.Equal("Master volume", menu.Navigator.FocusedName());
+
+        game.Tap(ArrowOf(menu, fullscreen, 1));
+        Assert.True(game.Engine.Window.Fullscreen);
+        Assert.Same(fullscreen, menu.Navigator.Focused);
+        game.Tap(ArrowOf(menu, fullscreen, 1));
+        Assert.False(game.Engine.Window.Fullscreen);
+        game.Tap(ArrowOf(menu, fullscreen, -1));
+        Assert.True(game.Engine.Window.Fullscreen);
+        // The keys go on from the row the pointer used.
+        game.Key(Key.Right);
+        Assert.False(game.Engine.Window.Fullscreen);
+
+        // A volume is a scale, not a list: its arrows stop at 0 and 100 %.
+        var effects = Row(menu, "Effects volume");
+        game.Tap(ArrowOf(menu, effects, 1));
+        Assert.Same(effects, menu.Navigator.Focused);
+        Assert.Equal("100 %", effects.Value!.text);
+    }
+
+    [Theory]
+    [InlineData("1920x1080", "1280x720", "1280×720 1600×900 1920×1080 As the desktop")]
+    [InlineData("1366x768", "1280x720", "1280×720 As the desktop")]
+    [InlineData("1280x720", "desktop", "1280×720 As the desktop")]
+    [InlineData("3840x2160", "desktop", "1280×720 1600×900 1920×1080 2560×1440 As the desktop")]
+    // A size saved on a larger monitor still reads as itself, in its place by size.
+    [InlineData("1920x1080", "2560x1440", "1280×720 1600×900 1920×1080 2560×1440 As the desktop")]
+    [InlineData("1366x768", "1600x900", "1280×720 1600×900 As the desktop")]
+    [InlineData("1920x1080", "1440x810", "1280×720 1440×810 1600×900 1920×1080 As the desktop")]
+    // Before a window opened the monitor is not known: every size.
+    [InlineData("", "1280x720", "1280×720 1600×900 1920×1080 2560×1440 As the desktop")]
+    public void The_window_sizes_offered_are_those_that_fit_the_monitor_and_the_one_saved(string desktop, string saved, string offered)
+    {
+        WindowSize? monitor = null;
+        if (desktop.Length > 0) Assert.True(GameSettings.TryParseSize(desktop, out monitor));
+        Assert.True(GameSettings.TryParseSize(saved, out var current));
+
+        Assert.Equal(offered, string.Join(" ", GameSettings.SizesOffered(monitor, current).Select(SettingsPage.SizeName)));
+    }
+
+    [Fact]
+    public void On_a_small_monitor_a_larger_saved_size_reads_as_itself_and_is_not_offered_again_once_left()
+    {
+        using var game = MenuDriver.TitleScreen(data, engine =>
+        {
+            engine.Window.DesktopSize = new WindowSize(1920, 1080);
+            engine.Preferences.SetString(GameSettings.WINDOW_SIZE_KEY, "2560x1440");
+        });
+        OpenSettings(game);
+        var size = Row(game.Title(), "Window size");
+        Assert.Equal("2560×1440", size.Value!.text);
+
+        var seen = new List<string>();
+        for (var i = 0; i < 5; i++)
+        {
+            game.Click(size);
+            seen.Add(size.Value.text);
+        }
+
+        Assert.Equal(["As the desktop", "1280×720", "1600×900", "1920×1080", "As the desktop"], seen);
     }
 
     [Fact]

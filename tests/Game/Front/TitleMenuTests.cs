@@ -173,6 +173,42 @@ public sealed class TitleMenuTests : IDisposable
         Assert.Contains("G_CurrentLevel", File.ReadAllText(Path.Combine(data, "preferences.json")));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_new_game_question_panel_is_as_tall_as_what_it_holds(bool withProblem)
+    {
+        if (withProblem) File.WriteAllText(Path.Combine(data, SavedGame.KEPT_FOLDER), "in the way");
+        using var game = MenuDriver.TitleScreen(data, Saved);
+        var menu = game.Title();
+        game.Click(menu.NewGameButton!);
+        if (withProblem) game.Click(menu.StartOverButton!);
+        game.Frames(2);
+
+        var page = menu.ConfirmPage!.Object.Transform;
+        var panel = Bounds(page.Find("Panel")!.Object);
+        var top = float.MinValue;
+        var bottom = float.MaxValue;
+        foreach (var child in page.Children)
+        {
+            if (child.Object.Name == "Panel" || child.Object.GetComponent<Noisefall.Platform.UI.Text>() is { text: "" }) continue;
+            var (low, high) = Bounds(child.Object);
+            top = MathF.Max(top, high);
+            bottom = MathF.Min(bottom, low);
+        }
+
+        // Everything lies on the panel, with a margin of at most a button's height below and above.
+        Assert.InRange(bottom - panel.Low, 0f, 96f);
+        Assert.InRange(panel.High - top, 0f, 96f);
+
+        static (float Low, float High) Bounds(Noisefall.Platform.Scenes.SceneObject element)
+        {
+            var rect = element.GetComponent<Noisefall.Platform.UI.RectTransform>()!;
+            var half = rect.Size.Y * 0.5f * element.Transform.LossyScale.Y;
+            return (rect.ScreenPosition.Y - half, rect.ScreenPosition.Y + half);
+        }
+    }
+
     [Fact]
     public void A_second_new_game_in_the_same_second_gets_a_folder_of_its_own()
     {

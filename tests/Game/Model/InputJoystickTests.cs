@@ -123,6 +123,8 @@ public class InputJoystickTests
         Assert.Equal(new Vec2(0f, -0.5f), receiver.Last);
 
         Pointer(game, new Vec2(300, 100), down: false);
+        // Held longer than a tap: letting go stops the steering at once.
+        game.Step(DesktopSteering.TAP_STEP_TIME);
         input.SetKey(Key.W, false);
         input.SetKey(Key.D, false);
         game.Frames();

@@ -57,6 +57,20 @@ public sealed class SquadRangeTests : IDisposable
     }
 
     [Fact]
+    public void A_key_tapped_between_two_frames_takes_the_leader_a_step()
+    {
+        var leader = squad.Units[0].Transform;
+        game.Step(0.5f);
+        var before = leader.Position;
+
+        game.Engine.Input.TapKey(Key.D);
+        game.Step(1f);
+
+        var step = Vec3.Distance(before, leader.Position);
+        Assert.InRange(step, 0.7f, 1.2f);
+    }
+
+    [Fact]
     public void The_survivors_shoot_the_dummies_in_sight_and_never_those_behind_the_wall()
     {
         game.Step(4f);

@@ -22,7 +22,7 @@ public class HomeArrowTests
         Assert.True(arrow.group.ActiveSelf);
         // Home lies along +x: the arrow stands right of the centre, its right axis pointing there.
         var screen = world.Engine.Input.ScreenSize;
-        Assert.Equal(screen.X / 2f + 300f, arrow.Transform.Position.X, 2);
+        Assert.Equal(screen.X / 2f + arrow.radius, arrow.Transform.Position.X, 2);
         Assert.Equal(screen.Y / 2f, arrow.Transform.Position.Y, 2);
         Assert.Equal(1f, arrow.Transform.Right.X, 3);
         Assert.Equal(1f, arrow.house!.Right.X, 3);

@@ -1,9 +1,52 @@
+using Noisefall.Platform.Physics;
 using Noisefall.Tests.Support;
+using static Noisefall.Tests.Platform.Physics.PhysicsFixture;
 
 namespace Noisefall.Tests.Game.Ui;
 
 public class RaidHudTests
 {
+    [Fact]
+    public void The_hint_line_says_what_ends_the_raid_on_the_pad_and_to_keep_moving_once_the_meter_is_full()
+    {
+        using var world = new RaidUiWorld().WithUi();
+        var story = world.Engine.Scenes.FindFirst<HudStory>()!;
+        using (world.Engine.Scenes.BeginBatch())
+        {
+            var pad = world.SpawnPoint.Object.AddComponent<BoxCollider>();
+            pad.size = new Vec3(4f, 2f, 4f);
+            pad.isTrigger = true;
+        }
+        // The world's level was made before its spawn point: wire the return as a raid scene does.
+        world.SpawnPoint.OnReturnedToBase += world.Level!.EndLevel;
+        var leader = Unit("Leader", new Vec3(0f, 0f, -10f));
+        var off = leader.Transform.Position;
+
+        string? Hint()
+        {
+            world.Game.Frames(2, 0.02f);
+            return story.raidHintPanel!.ActiveSelf ? story.raidHint!.text : null;
+        }
+
+        Assert.Null(Hint());
+        leader.Transform.Position = Vec3.Zero;
+        Assert.Equal(story.padBeforeHorde, Hint());
+        world.Level.AddNoiseLevel(world.Level.MaxNoiseLevel);
+        Assert.Equal(story.padDuringHorde, Hint());
+        leader.Transform.Position = off;
+        Assert.Equal(story.keepMoving, Hint());
+        leader.Transform.Position = Vec3.Zero;
+        Assert.Equal(story.padDuringHorde, Hint());
+        // Standing on the pad as it opens is no entry: the squad has to step off and on again.
+        world.SpawnPoint.IsReturningToBase = true;
+        Assert.Equal(story.padStillOpen, Hint());
+        leader.Transform.Position = off;
+        Assert.Null(Hint());
+        leader.Transform.Position = Vec3.Zero;
+        Assert.Null(Hint());
+        Assert.True(world.Level.LevelEnded);
+    }
+
     [Fact]
     public void The_noise_meter_fills_with_a_punch_and_never_past_full()
     {

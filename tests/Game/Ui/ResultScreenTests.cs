@@ -51,11 +51,10 @@ public class ResultScreenTests
     [InlineData(3, new[] { 1.0f, 1.5f, 2.0f }, 3.0f, 5.3f)]
     public void The_finish_screen_lays_out_the_haul_bar_by_bar_then_the_buttons(int kinds, float[] barTimes, float doubleAt, float noThanksAt)
     {
-        var (world, _, _) = Raid();
+        var (world, haul, _) = Raid();
         using var _w = world;
-        var leader = world.Squad.units[0].GetComponent<PlayerBackpack>()!;
         string[] names = ["wood", "stone", "metal"];
-        for (var i = 0; i < kinds; i++) leader.PickUp(world.Kind(names[i]), i + 2);
+        for (var i = 0; i < kinds; i++) haul.PickUp(world.Kind(names[i]), i + 2);
 
         world.Raise("OnLevelEnded");
         var finish = world.Finish;
@@ -122,6 +121,25 @@ public class ResultScreenTests
     }
 
     [Fact]
+    public void The_haul_listed_is_what_the_buttons_credit_also_after_a_follower_fell()
+    {
+        var (world, haul, _) = Raid(units: 3);
+        using var _w = world;
+        // The follower gathered the wood; the squad backpack counted it as it came.
+        world.Squad.Units[2].GetComponent<PlayerBackpack>()!.PickUp(world.Kind("wood"), 6);
+        haul.PickUp(world.Kind("wood"), 6);
+        world.Squad.Units[2].GetComponent<UnitHealth>()!.TakeDamage(10000f, Vec3.UnitZ);
+
+        world.Raise("OnLevelEnded");
+        world.Game.Step(1.2f);
+
+        var bar = world.Finish.colletctedContent!.Children.Single().Object.GetComponent<ResourceBar>()!;
+        Assert.Equal((world.Kind("wood"), 6), (bar.ResourceType, bar.TargetValue));
+        world.Finish.NoThanksClicked();
+        Assert.Equal(16, world.Engine.Preferences.GetInt("M_Resource_wood"));
+    }
+
+    [Fact]
     public void After_a_raid_with_losses_the_double_stays_in_place_greyed_and_only_just_take_it_credits()
     {
         var (world, haul, _) = Raid(units: 3);
@@ -143,6 +161,32 @@ public class ResultScreenTests
         world.Finish.NoThanksClicked();
         Assert.Equal(14, world.Engine.Preferences.GetInt("M_Resource_wood"));
         Assert.Equal(1, world.Engine.Preferences.GetInt("M_Survivors_Count"));
+    }
+
+    [Theory]
+    // picked up, of whom died before home, the title's line
+    [InlineData(0, 0, "The squad made it out with its haul")]
+    [InlineData(1, 0, "Home with the haul and a rescued survivor")]
+    [InlineData(2, 0, "Home with the haul and 2 rescued survivors")]
+    [InlineData(2, 1, "Home with the haul and a rescued survivor")]
+    [InlineData(1, 1, "The squad made it out with its haul")]
+    public void The_finish_screen_names_the_survivors_rescued_who_came_home(int pickedUp, int died, string line)
+    {
+        var (world, _, _) = Raid(units: 2);
+        using var _w = world;
+        for (var i = 0; i < pickedUp; i++)
+        {
+            var survivor = world.Unit("Rescued" + i, new Vec3(0f, 0f, 3f + i));
+            world.Squad.AddUnit(survivor.AddComponent<Unit>());
+        }
+        world.Game.Frames();
+        for (var i = 0; i < died; i++) world.Squad.Units[^1].GetComponent<UnitHealth>()!.TakeDamage(10000f, Vec3.UnitZ);
+
+        world.Raise("OnLevelEnded");
+
+        Assert.Equal(line, world.Finish.hint!.text);
+        world.Finish.NoThanksClicked();
+        Assert.Equal(1 + pickedUp - died, world.Engine.Preferences.GetInt("M_Survivors_Count"));
     }
 
     [Fact]

@@ -5,7 +5,7 @@ using Noisefall.Platform.UI;
 /// The on-screen stick. Its centre is where the finger pressed, so every drag starts from zero
 /// input; a drag of <see cref="padRadius"/> pixels gives full input, scaled by the element's own
 /// y scale. While no drag runs the desktop steers through the same receiver (WASD, arrow keys, a
-/// gamepad's left stick).
+/// gamepad's left stick; a quick key tap steers a short step).
 /// </summary>
 public sealed class InputJoystick : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
@@ -15,6 +15,7 @@ public sealed class InputJoystick : Component, IBeginDragHandler, IDragHandler, 
     public IInputReceiver? InputReceiver;
 
     private bool _isMoving;
+    private readonly DesktopSteering desktop = new();
 
     /// <summary>Screen position where the drag was pressed.</summary>
     public Vec2 StartPosition { get; private set; }
@@ -45,7 +46,7 @@ public sealed class InputJoystick : Component, IBeginDragHandler, IDragHandler, 
     protected override void OnUpdate()
     {
         if (InputReceiver is null) return;
-        InputReceiver.SetInput(_isMoving ? DragInput() : DesktopSteering.Read(Engine.Input));
+        InputReceiver.SetInput(_isMoving ? DragInput() : desktop.Read(Engine.Input, Engine.Time.Time));
     }
 
     private Vec2 DragInput()

@@ -17,8 +17,17 @@ public sealed class SpawnPoint : Component, IMeshPlaced
 
     public event Action? OnReturnedToBase;
 
+    // Every collider inside leaves exactly once (also when destroyed there), so a count holds.
+    private int inside;
+
+    /// <summary>True while anything the volume hears (the squad) stands in it.</summary>
+    public bool IsOccupied => inside > 0;
+
     protected override void OnTriggerEntered(Collider other)
     {
+        inside++;
         if (IsReturningToBase) OnReturnedToBase?.Invoke();
     }
+
+    protected override void OnTriggerLeft(Collider other) => inside--;
 }

@@ -23,11 +23,26 @@ public sealed class Squad : Component, IInputReceiver
     private readonly List<FollowerProgress> progress = [];
     private bool isMoving;
     private int lost;
+    private readonly List<UnitMovement> joined = [];
 
     public IReadOnlyList<UnitMovement> Units => units;
 
     /// <summary>Survivors of the squad who died in this raid (the leader included).</summary>
     public int LostCount => lost;
+
+    /// <summary>Survivors picked up in this raid who are still in the squad.</summary>
+    public int RescuedCount
+    {
+        get
+        {
+            var count = 0;
+            foreach (var unit in joined)
+            {
+                if (units.Contains(unit)) count++;
+            }
+            return count;
+        }
+    }
 
     /// <summary>True while the player steers.</summary>
     public bool IsMoving => isMoving;
@@ -146,12 +161,13 @@ public sealed class Squad : Component, IInputReceiver
         if (units.Count > 0) units[0].Input = input;
     }
 
-    /// <summary>Adds a survivor at the end of the formation.</summary>
+    /// <summary>Adds a survivor picked up in the raid at the end of the formation.</summary>
     public void AddUnit(Unit unit)
     {
         var movement = unit.Object.GetComponent<UnitMovement>()!;
         Health(movement).OnDead += _ => RemoveUnit(movement);
         units.Add(movement);
+        joined.Add(movement);
         interactivePointDetections.Add(Detection(movement));
         caughtUpSquad.Add(true);
         progress.Add(new FollowerProgress(movement));
