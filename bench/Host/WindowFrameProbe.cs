@@ -10,7 +10,8 @@ namespace Noisefall.Bench.Host;
 /// <see cref="RaidPeak"/>) in a real window, frame by frame, with the GL driver waited for after
 /// each stage so the update, the 3D pass, the overlays and the swap each carry their own cost.
 /// Prints median, 99th percentile and worst of each stage, the wall time of the frames and how many
-/// missed 60 FPS. Needs a display (xvfb-run); pin the cores with taskset around xvfb-run.
+/// missed 60 FPS; then the same number of frames again without the waits, as the game runs them.
+/// Needs a display (xvfb-run); pin the cores with taskset around xvfb-run.
 /// Options: --size WxH (1920x1080), --frames N (600), --scene PATH (both), --scale S or auto (the
 /// 3D pass's share of the window, 1), --screenshot DIR.
 /// </summary>
@@ -58,11 +59,15 @@ internal static class WindowFrameProbe
             session.FinishEachStage = true;
             for (var i = 0; i < WARM_UP_FRAMES; i++) session.Frame(RaidPeak.FRAME, null);
             var stages = new FrameStages[frames];
+            var triangles = new double[frames];
+            var drawn = new double[frames];
             var started = Stopwatch.GetTimestamp();
             for (var i = 0; i < frames; i++)
             {
                 session.Frame(RaidPeak.FRAME, null);
                 stages[i] = session.LastStages;
+                triangles[i] = session.Triangles;
+                drawn[i] = session.DrawnRenderers;
             }
             var wall = Stopwatch.GetElapsedTime(started).TotalSeconds;
             var name = Path.GetFileName(scene);
@@ -71,10 +76,32 @@ internal static class WindowFrameProbe
             Print(name, "3D", stages, s => s.Scene);
             Print(name, "UI", stages, s => s.Overlays);
             Print(name, "swap", stages, s => s.Swap);
+            Console.WriteLine($"{name,-22} {FrameStatistics.Median(drawn):F0} renderers and {FrameStatistics.Median(triangles):F0} triangles drawn a frame (median)");
             var late = stages.Count(s => s.Total.TotalMilliseconds > FRAME_BUDGET_MS);
             Console.WriteLine($"{name,-22} {frames} frames in {wall:F2} s of wall time, {late} over {FRAME_BUDGET_MS:F1} ms, 3D drawn at {engine.Rendering.Scale.Current:0.###} of the window ({(scale is null ? "automatic" : "fixed")})");
+            PrintAsPlayed(name, session, frames);
             if (screenshots is not null) session.WriteScreenshot(Path.Combine(screenshots, $"{name}-{width}x{height}.png"));
         }
+    }
+
+    /// <summary>
+    /// The same number of frames again as the game runs them, without the waits between stages:
+    /// the driver may rasterise the 3D pass and the UI together, so only whole frames are timed.
+    /// </summary>
+    private static void PrintAsPlayed(string name, WindowSession session, int frames)
+    {
+        session.FinishEachStage = false;
+        var totals = new double[frames];
+        var started = Stopwatch.GetTimestamp();
+        for (var i = 0; i < frames; i++)
+        {
+            session.Frame(RaidPeak.FRAME, null);
+            totals[i] = session.LastStages.Total.TotalMilliseconds;
+        }
+        var wall = Stopwatch.GetElapsedTime(started).TotalSeconds;
+        var sorted = totals.Order().ToArray();
+        var late = totals.Count(t => t > FRAME_BUDGET_MS);
+        Console.WriteLine($"{name,-22} as played, no waits: frame {FrameStatistics.Percentile(sorted, 0.5):F2} median, {FrameStatistics.Percentile(sorted, 0.99):F2} p99, {sorted[^1]:F2} max ms; {frames} frames in {wall:F2} s of wall time, {late} over {FRAME_BUDGET_MS:F1} ms");
     }
 
     private static void Print(string scene, string stage, FrameStages[] stages, Func<FrameStages, TimeSpan> pick)

@@ -78,6 +78,12 @@ internal sealed class WindowSession : IDisposable
 
     public bool CloseRequested => window.CloseRequested;
 
+    /// <summary>Renderers the last frame's 3D pass drew.</summary>
+    public int DrawnRenderers => scene.Drawn;
+
+    /// <summary>Triangles of shapes the last frame's 3D pass submitted.</summary>
+    public int Triangles => scene.Triangles;
+
     /// <summary>How long the stages of the last frame took.</summary>
     public FrameStages LastStages { get; private set; }
 

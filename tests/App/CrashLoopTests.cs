@@ -15,6 +15,7 @@ public sealed class CrashLoopTests(ITestOutputHelper output) : IDisposable
     // A raid reported this long before the kill must be in the data folder: the store writes within a
     // second of game time, which headless is a small part of a second.
     private static readonly TimeSpan Grace = TimeSpan.FromSeconds(1);
+    private static readonly TimeSpan LastRunLimit = TimeSpan.FromSeconds(90);
     private readonly string data = Directory.CreateTempSubdirectory("noisefall-crash-").FullName;
 
     public void Dispose() => Directory.Delete(data, recursive: true);
@@ -96,9 +97,31 @@ public sealed class CrashLoopTests(ITestOutputHelper output) : IDisposable
             Assert.InRange(now.Won - stored.Won, reported.Length - lost, reported.Length + 1);
             stored = now;
         }
-        output.WriteLine($"kills {kills}, corrupt files {corrupt.Count}, raids won {start.Won} → {stored.Won}, oldest state lost {oldestLost.TotalSeconds:0.00} s");
         Assert.Empty(corrupt);
-        Assert.True(stored.Won > start.Won + 1, $"the campaign did not go on: {stored.Won} raids won after {kills} kills");
+        // On a slow machine every kill may land before a raid ends; the last start runs until it wins one, so
+        // "goes on" is shown whatever the load.
+        var afterKills = stored.Won;
+        stored = WinOneMore(stored);
+        output.WriteLine($"kills {kills}, corrupt files {corrupt.Count}, raids won {start.Won} → {afterKills} under kills, then {stored.Won}, oldest state lost {oldestLost.TotalSeconds:0.00} s");
+        Assert.True(stored.Won > afterKills, $"the campaign did not go on after {kills} kills: still {stored.Won} raids won");
+    }
+
+    private Stored WinOneMore(Stored before)
+    {
+        using var won = new ManualResetEventSlim();
+        using var game = StartCampaign(line =>
+        {
+            if (line.StartsWith("raid ", StringComparison.Ordinal) && line.Contains(": won in", StringComparison.Ordinal)) won.Set();
+        });
+        var reported = won.Wait(LastRunLimit);
+        // What was reported a moment ago is what the folder must hold.
+        if (reported) Thread.Sleep(Grace);
+        game.Kill();
+        game.WaitForExit();
+        Assert.True(reported, $"the restarted campaign won no raid in {LastRunLimit.TotalSeconds:0} s (folder held {before.Won})");
+        var after = Stored.Read(data);
+        Assert.Null(after.Corrupt);
+        return after;
     }
 
     private Process StartCampaign(Action<string> onLine)

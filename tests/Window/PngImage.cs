@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using Noisefall.Platform.Rendering;
 
 namespace Noisefall.Tests.Window;
 
@@ -20,6 +21,13 @@ public sealed class PngImage
     public int Height { get; }
 
     public byte[] Rgba { get; }
+
+    /// <summary>The pixel where <paramref name="camera"/> shows the origin of <paramref name="shape"/>.</summary>
+    public (byte R, byte G, byte B) PixelAt(Camera camera, MeshRenderer shape)
+    {
+        var p = camera.WorldToScreenPoint(shape.Transform.Position, new Vec2(Width, Height));
+        return Pixel((int)p.X, Height - 1 - (int)p.Y);
+    }
 
     /// <summary>The pixel at column <paramref name="x"/>, row <paramref name="y"/> from the top.</summary>
     public (byte R, byte G, byte B) Pixel(int x, int y)

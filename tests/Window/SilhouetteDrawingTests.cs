@@ -25,16 +25,11 @@ public class SilhouetteDrawingTests
 
         var image = PngImage.Load(path);
         var camera = engine.Rendering.MainCamera!;
-        (int R, int G, int B) At(MeshRenderer r)
-        {
-            var p = camera.WorldToScreenPoint(r.Transform.Position, new Vec2(image.Width, image.Height));
-            return image.Pixel((int)p.X, image.Height - 1 - (int)p.Y);
-        }
-        var (r1, g1, b1) = At(hidden);
+        var (r1, g1, b1) = image.PixelAt(camera, hidden);
         Assert.True(g1 > r1 + 40 && g1 > b1 + 40, $"the wall should show the hidden shape's green silhouette, was ({r1}, {g1}, {b1})");
-        var (r2, g2, b2) = At(plainWall);
+        var (r2, g2, b2) = image.PixelAt(camera, plainWall);
         Assert.True(Math.Abs(r2 - g2) < 25 && Math.Abs(g2 - b2) < 25, $"a hidden shape with no silhouette should leave the wall grey, was ({r2}, {g2}, {b2})");
-        var (r3, g3, b3) = At(inSight);
+        var (r3, g3, b3) = image.PixelAt(camera, inSight);
         Assert.True(r3 > g3 + 40 && r3 > b3 + 40, $"a shape in sight should show its own red, untinted, was ({r3}, {g3}, {b3})");
     }
 }

@@ -6,6 +6,7 @@ namespace Noisefall.Platform.Raylib.Rendering;
 internal static partial class GlCalls
 {
     public const uint DepthBufferBit = 0x0100;
+    public const uint StencilBufferBit = 0x0400;
     public const uint ColorBufferBit = 0x4000;
     public const uint Linear = 0x2601;
     public const uint ReadFramebuffer = 0x8CA8;

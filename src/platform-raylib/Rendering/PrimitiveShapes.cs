@@ -20,7 +20,7 @@ internal static class PrimitiveShapes
         PrimitiveMesh.Box => Box(),
         PrimitiveMesh.Sphere => coarse ? SplitOctahedron() : Sphere(12, 6),
         PrimitiveMesh.Cylinder => coarse ? Cylinder(8) : Cylinder(12),
-        PrimitiveMesh.Capsule => coarse ? Capsule(8, 1) : Capsule(12, 2),
+        PrimitiveMesh.Capsule => coarse ? Capsule(8, 2) : Capsule(12, 2),
         PrimitiveMesh.Cone => coarse ? Cone(8) : Cone(12),
         PrimitiveMesh.Plane => Plane(),
         _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "No such primitive shape."),

@@ -4,13 +4,13 @@ using Noisefall.Platform.Rendering;
 namespace Noisefall.Platform.Raylib.Rendering;
 
 /// <summary>
-/// Sorts the live renderers of a frame into one instance batch per mesh (and one for blob
-/// shadows), skipping what the camera cannot see. Shapes that cover few pixels take the coarse
-/// mesh. Runs on the CPU only and allocates nothing once the batches have grown.
+/// Sorts the live renderers of a frame into instance batches per mesh, opaque and see-through
+/// apart (and one for blob shadows), skipping what the camera cannot see. Shapes whose round part covers few pixels take
+/// the coarse mesh. Runs on the CPU only and allocates nothing once the batches have grown.
 /// </summary>
 internal sealed class SceneCollector
 {
-    /// <summary>Below this many pixels of bounding radius a shape is drawn with its coarse mesh.</summary>
+    /// <summary>Below this many pixels of radius of its round part a shape is drawn with its coarse mesh.</summary>
     public const float CoarseBelowPixels = 14f;
 
     /// <summary>A blob shadow smaller than this many pixels across its reach is not drawn.</summary>
@@ -20,6 +20,8 @@ internal sealed class SceneCollector
 
     private readonly InstanceBatch[] detailed = new InstanceBatch[Shapes.Length];
     private readonly InstanceBatch[] coarse = new InstanceBatch[Shapes.Length];
+    private readonly InstanceBatch[] seeThroughDetailed = new InstanceBatch[Shapes.Length];
+    private readonly InstanceBatch[] seeThroughCoarse = new InstanceBatch[Shapes.Length];
     private readonly InstanceBatch[] silhouettes = new InstanceBatch[Shapes.Length];
     private readonly int[] detailedTriangles;
     private readonly int[] coarseTriangles;
@@ -36,6 +38,8 @@ internal sealed class SceneCollector
             var i = (int)shape;
             detailed[i] = new InstanceBatch();
             coarse[i] = PrimitiveShapes.HasCoarseVersion(shape) ? new InstanceBatch() : detailed[i];
+            seeThroughDetailed[i] = new InstanceBatch();
+            seeThroughCoarse[i] = PrimitiveShapes.HasCoarseVersion(shape) ? new InstanceBatch() : seeThroughDetailed[i];
             silhouettes[i] = new InstanceBatch();
             halfExtents[i] = PrimitiveShapes.HalfExtents(shape);
             boundingRadii[i] = PrimitiveShapes.BoundingRadius(shape);
@@ -55,8 +59,12 @@ internal sealed class SceneCollector
     /// <summary>Triangles submitted this frame (shapes only).</summary>
     public int Triangles { get; private set; }
 
-    /// <summary>The batch of <paramref name="shape"/>'s detailed or coarse mesh (the same batch when the shape has one mesh).</summary>
-    public InstanceBatch Batch(PrimitiveMesh shape, bool coarseMesh) => coarseMesh ? coarse[(int)shape] : detailed[(int)shape];
+    /// <summary>
+    /// The batch of <paramref name="shape"/>'s detailed or coarse mesh (the same batch when the shape has
+    /// one mesh), of opaque instances or of <paramref name="seeThrough"/> ones, which need blending.
+    /// </summary>
+    public InstanceBatch Batch(PrimitiveMesh shape, bool coarseMesh, bool seeThrough = false) =>
+        (seeThrough ? (coarseMesh ? seeThroughCoarse : seeThroughDetailed) : (coarseMesh ? coarse : detailed))[(int)shape];
 
     /// <summary>
     /// The silhouettes of <paramref name="shape"/> this frame, each in its flat colour; drawn with the
@@ -80,8 +88,9 @@ internal sealed class SceneCollector
             var radius = boundingRadii[shape] * LargestAxis(localToWorld);
             if (!view.Sees(localToWorld.Translation, radius, out var depth)) continue;
             if (shape == (int)PrimitiveMesh.Plane && color.A >= 1f && !GroundFillsView) GroundFillsView = view.IsFilledBy(localToWorld);
-            var useCoarse = view.PixelRadius(radius, depth) < CoarseBelowPixels;
-            (useCoarse ? coarse : detailed)[shape].Add(localToWorld, new Vector4(color.R, color.G, color.B, color.A));
+            var useCoarse = view.PixelRadius(RoundRadius(renderer.mesh, localToWorld), depth) < CoarseBelowPixels;
+            var batches = color.A >= 1f ? (useCoarse ? coarse : detailed) : (useCoarse ? seeThroughCoarse : seeThroughDetailed);
+            batches[shape].Add(localToWorld, new Vector4(color.R, color.G, color.B, color.A));
             Triangles += useCoarse ? coarseTriangles[shape] : detailedTriangles[shape];
             Drawn++;
             var silhouette = renderer.silhouette;
@@ -102,6 +111,8 @@ internal sealed class SceneCollector
         {
             detailed[i].Clear();
             coarse[i].Clear();
+            seeThroughDetailed[i].Clear();
+            seeThroughCoarse[i].Clear();
             silhouettes[i].Clear();
         }
         Shadows.Clear();
@@ -119,9 +130,24 @@ internal sealed class SceneCollector
 
     private static float LargestAxis(in Matrix4x4 m)
     {
-        var x = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
-        var y = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
-        var z = m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
+        var (x, y, z) = SquaredAxes(m);
         return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
     }
+
+    /// <summary>
+    /// Radius of the round part of a shape, whose facets the coarse mesh shows sooner: a sphere's,
+    /// or the ring a capsule, cylinder or cone is turned about its y axis with. A thin limb is
+    /// long but its roundness spans only its width.
+    /// </summary>
+    private static float RoundRadius(PrimitiveMesh shape, in Matrix4x4 m)
+    {
+        var (x, y, z) = SquaredAxes(m);
+        var across = shape == PrimitiveMesh.Sphere ? MathF.Max(x, MathF.Max(y, z)) : MathF.Max(x, z);
+        return 0.5f * MathF.Sqrt(across);
+    }
+
+    private static (float X, float Y, float Z) SquaredAxes(in Matrix4x4 m) => (
+        m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
+        m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23,
+        m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33);
 }

@@ -101,7 +101,7 @@ internal sealed class SceneRenderer : IDisposable
         var background = camera?.backgroundColor ?? atmosphere.fogColor;
         if (camera is null || screenSize.X < 1f || screenSize.Y < 1f)
         {
-            RaylibApi.ClearBackground(background.ToRaylib());
+            Clear(background, groundFillsView: false);
             return;
         }
 
@@ -109,20 +109,18 @@ internal sealed class SceneRenderer : IDisposable
         var sun = world.Sun;
         var sunDirection = sun is null ? DefaultSunDirection : Vec3.Normalize(sun.Transform.Forward);
         collector.Collect(world.Renderers, view, sunDirection);
-        // Where the ground fills the view every pixel is drawn anyway: only depth needs clearing.
-        if (collector.GroundFillsView) GlCalls.Clear(GlCalls.DepthBufferBit);
-        else RaylibApi.ClearBackground(background.ToRaylib());
+        Clear(background, collector.GroundFillsView);
 
         Begin3D(view);
         SetLighting(sun ?? DefaultSun, sunDirection, atmosphere, view.Position);
         // The mirrored view turns the world's front faces clockwise on screen.
         Rlgl.SetCullFace(CullFront);
-        foreach (var shape in Shapes)
-        {
-            var i = (int)shape;
-            lit.Draw(detailed[i], collector.Batch(shape, coarseMesh: false));
-            if (coarse[i] != detailed[i]) lit.Draw(coarse[i], collector.Batch(shape, coarseMesh: true));
-        }
+        // Blending reads every pixel back: opaque shapes go without it, see-through ones after
+        // them, over what they let show.
+        Rlgl.DisableColorBlend();
+        DrawShapes(seeThrough: false);
+        Rlgl.EnableColorBlend();
+        DrawShapes(seeThrough: true);
         Rlgl.DisableBackfaceCulling();
         shadow.Draw(blob, collector.Shadows);
         Rlgl.EnableBackfaceCulling();
@@ -130,6 +128,33 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullBack);
         debugLines.Draw();
         RaylibApi.EndMode3D();
+    }
+
+    private void DrawShapes(bool seeThrough)
+    {
+        foreach (var shape in Shapes)
+        {
+            var i = (int)shape;
+            lit.Draw(detailed[i], collector.Batch(shape, coarseMesh: false, seeThrough));
+            if (coarse[i] != detailed[i]) lit.Draw(coarse[i], collector.Batch(shape, coarseMesh: true, seeThrough));
+        }
+    }
+
+    /// <summary>
+    /// Depth and stencil are cleared together: a depth-only clear keeps each pixel's stencil bits,
+    /// which costs a software driver a read and a write of the whole buffer instead of a fill.
+    /// Where the ground fills the view every pixel is drawn anyway, so colour is left alone.
+    /// </summary>
+    private static void Clear(Color background, bool groundFillsView)
+    {
+        var mask = GlCalls.DepthBufferBit | GlCalls.StencilBufferBit;
+        if (!groundFillsView)
+        {
+            var colour = background.ToRaylib();
+            Rlgl.ClearColor(colour.R, colour.G, colour.B, colour.A);
+            mask |= GlCalls.ColorBufferBit;
+        }
+        GlCalls.Clear(mask);
     }
 
     /// <summary>

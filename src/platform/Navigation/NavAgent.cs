@@ -54,6 +54,11 @@ public sealed class NavAgent : Component, ISlotted
     // An agent pushed off its corridor plans again at most this often (seconds).
     private const float RepairInterval = 0.25f;
 
+    // An agent that makes less than this share of the step it asks for, for this long (seconds), is
+    // held back by the mesh.
+    private const float HeldBackShare = 0.25f;
+    private const float HeldBackTime = 0.3f;
+
     private readonly NavPath path = new();
     private NavPoint place;
     private bool placed;
@@ -70,6 +75,7 @@ public sealed class NavAgent : Component, ISlotted
     private bool corridorValid;
     private int pathLinks;
     private float repairTimer;
+    private float heldBack;
     private int crossing = -1;
     private bool crossingByItself;
     private float crossed;
@@ -408,8 +414,29 @@ public sealed class NavAgent : Component, ISlotted
     {
         var region = World.Mesh.MoveAlongSurface(place.Region, place.Position, target, World.StepHeight, out var end);
         if (region != place.Region) Follow(region);
+        var from = place.Position;
         place = new NavPoint(region, end);
+        if (hasPath) NoteHeldBack(from, target, end, dt);
         Write(dt);
+    }
+
+    // Pushed off the line its corners were pulled along (round a neighbour, by the crowd), an agent
+    // can end up with a wall between it and its corner, pressing into it. Held back by the mesh's
+    // edges for a while, it pulls its corners again from where it stands.
+    private void NoteHeldBack(Vec3 from, Vec3 wanted, Vec3 end, float dt)
+    {
+        var asked = Vec3.DistanceSquared(Flat(from), Flat(wanted));
+        var made = Vec3.DistanceSquared(Flat(from), Flat(end));
+        if (asked < 1e-8f || made > HeldBackShare * HeldBackShare * asked)
+        {
+            heldBack = 0f;
+            return;
+        }
+        heldBack += dt;
+        if (heldBack < HeldBackTime) return;
+        heldBack = 0f;
+        if (corridorValid && path.Status == NavPathStatus.Complete && pathLinks == World.Links.Version) PullFromHere(path.CornerList[^1]);
+        else Plan();
     }
 
     // Keeps track of where it is in its corridor; off it, the path is planned again soon.
@@ -429,18 +456,31 @@ public sealed class NavAgent : Component, ISlotted
 
     private void Write(float dt)
     {
-        // A standing agent leaves its object (and the object's colliders) untouched.
-        if (Transform.Position != place.Position) Transform.Position = place.Position;
-        if (updateRotation) Face(velocity, dt);
+        // A standing agent leaves its object (and the object's colliders) untouched. The turn is
+        // worked out before the move and both go in as one change, so the model below the object is
+        // marked out of date once and its world values are worked out once, not after each.
+        var moved = Transform.Position != place.Position;
+        var rotation = Transform.Rotation;
+        var turned = Turned(rotation, velocity, dt);
+        if (moved && turned != rotation) Transform.SetPositionAndRotation(place.Position, turned);
+        else if (moved) Transform.Position = place.Position;
+        else if (turned != rotation) Transform.Rotation = turned;
         writtenVersion = Transform.Version;
     }
 
     private void Face(Vec3 direction, float dt)
     {
+        var rotation = Transform.Rotation;
+        var turned = Turned(rotation, direction, dt);
+        if (turned != rotation) Transform.Rotation = turned;
+    }
+
+    // Its rotation turned towards facing along direction, by as much as its angular speed allows in dt.
+    private Quat Turned(Quat rotation, Vec3 direction, float dt)
+    {
         direction.Y = 0f;
-        if (!updateRotation || direction.LengthSquared() < 1e-6f || dt <= 0f) return;
-        var target = MathUtil.LookRotation(direction);
-        Transform.Rotation = MathUtil.RotateTowards(Transform.Rotation, target, angularSpeed * dt);
+        if (!updateRotation || direction.LengthSquared() < 1e-6f || dt <= 0f) return rotation;
+        return MathUtil.RotateTowards(rotation, MathUtil.LookRotation(direction), angularSpeed * dt);
     }
 
     private void Plan()
@@ -467,11 +507,17 @@ public sealed class NavAgent : Component, ISlotted
             if (!World.AreNeighbours(last, goal.Region)) return false;
             corridor.Add(new CorridorStep(goal.Region, -1));
         }
-        corridor.RemoveRange(0, corridorIndex);
-        corridorIndex = 0;
-        World.Pull(place.Position, goal.Position, path);
-        corner = Math.Min(1, path.CornerList.Count - 1);
+        PullFromHere(goal.Position);
         return true;
+    }
+
+    // The corners again, from where it stands along the rest of its corridor to goal.
+    private void PullFromHere(Vec3 goal)
+    {
+        path.Corridor.RemoveRange(0, corridorIndex);
+        corridorIndex = 0;
+        World.Pull(place.Position, goal, path);
+        corner = Math.Min(1, path.CornerList.Count - 1);
     }
 
     private int CorridorIndexOfCrossing()

@@ -7,7 +7,7 @@ namespace Noisefall.Platform.Rendering;
 /// picture only pays where the scene's pixels cost more than that. Either fixed (a setting the
 /// player picks) or automatic: the host reports each frame's work time; once frames have run long
 /// for a while the scale steps down, a step that did not make frames clearly shorter is taken back
-/// and not tried again for a minute, and once frames have room to spare for the bigger picture for
+/// and not tried again for a minute (two after a second miss, up to eight), and once frames have room to spare for the bigger picture for
 /// longer the scale steps back up.
 /// </summary>
 public sealed class RenderScale
@@ -21,8 +21,11 @@ public sealed class RenderScale
     /// <summary>Consecutive frames with room to spare before the automatic scale steps up.</summary>
     public const int FramesBeforeUp = 240;
 
-    /// <summary>Frames after a step that did not pay before it is tried again.</summary>
+    /// <summary>Frames after a step that did not pay before it is tried again; each further miss doubles the wait.</summary>
     public const int FramesBeforeRetry = 3600;
+
+    // The longest wait between tries of a step that keeps not paying: each try costs a second of slow frames.
+    private const int LongestRetryWait = 8 * FramesBeforeRetry;
 
     // A frame is long past this share of the budget; one step up must still fit below the other.
     private const float LongShare = 0.9f;
@@ -45,6 +48,7 @@ public sealed class RenderScale
     private float beforeStep = -1f;
     private int floor = Steps.Length - 1;
     private int floorFrames;
+    private int retryWait = FramesBeforeRetry / 2;
 
     /// <summary>A fixed share of the window (clamped to <see cref="Lowest"/>–1), or none to let the host choose.</summary>
     public float? Fixed
@@ -65,7 +69,7 @@ public sealed class RenderScale
         if (fixedShare is not null || budgetSeconds <= 0f) return;
         smoothed = smoothed < 0f ? workSeconds : smoothed + (workSeconds - smoothed) * Smoothing;
         framesAtStep++;
-        if (floor < Steps.Length - 1 && ++floorFrames >= FramesBeforeRetry) floor = Steps.Length - 1;
+        if (floor < Steps.Length - 1 && ++floorFrames >= retryWait) floor = Steps.Length - 1;
         // Settled at a step taken down: did it make frames clearly shorter?
         if (beforeStep > 0f && framesAtStep == FramesBeforeDown)
         {
@@ -75,6 +79,7 @@ public sealed class RenderScale
             {
                 floor = step - 1;
                 floorFrames = 0;
+                retryWait = Math.Min(retryWait * 2, LongestRetryWait);
                 Move(-1);
                 return;
             }

@@ -50,7 +50,7 @@ public sealed class Transform
         var siblings = Parent.children;
         siblings.Remove(this);
         siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
-        Object.Engine.Ui.LayoutChanged();
+        Object.Engine.Ui.LayoutChanged(Parent);
     }
 
     /// <summary>Makes this transform its parent's first child.</summary>
@@ -309,7 +309,7 @@ public sealed class Transform
     private void Refresh()
     {
         if (!worldDirty) return;
-        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        var local = LocalMatrix();
         if (Parent is null)
         {
             localToWorld = local;
@@ -321,5 +321,26 @@ public sealed class Transform
             worldRotation = Quaternion.Normalize(Parent.Rotation * localRotation);
         }
         worldDirty = false;
+    }
+
+    // Scale × rotation × translation, written out: each row of the rotation scaled, the position as
+    // the last row. The products with the other matrices' zeros add nothing, so this is the same
+    // matrix for two multiplications less, once per transform brought up to date.
+    private Matrix4x4 LocalMatrix()
+    {
+        var m = Matrix4x4.CreateFromQuaternion(localRotation);
+        m.M11 *= localScale.X;
+        m.M12 *= localScale.X;
+        m.M13 *= localScale.X;
+        m.M21 *= localScale.Y;
+        m.M22 *= localScale.Y;
+        m.M23 *= localScale.Y;
+        m.M31 *= localScale.Z;
+        m.M32 *= localScale.Z;
+        m.M33 *= localScale.Z;
+        m.M41 = localPosition.X;
+        m.M42 = localPosition.Y;
+        m.M43 = localPosition.Z;
+        return m;
     }
 }

@@ -37,7 +37,7 @@ public abstract class LayoutGroup : Component
         set
         {
             gap = value;
-            Engine.Ui.LayoutChanged();
+            Engine.Ui.LayoutChanged(Transform);
         }
     }
 
@@ -48,7 +48,7 @@ public abstract class LayoutGroup : Component
         set
         {
             edges = value;
-            Engine.Ui.LayoutChanged();
+            Engine.Ui.LayoutChanged(Transform);
         }
     }
 
@@ -59,15 +59,15 @@ public abstract class LayoutGroup : Component
         set
         {
             alignment = value;
-            Engine.Ui.LayoutChanged();
+            Engine.Ui.LayoutChanged(Transform);
         }
     }
 
     /// <inheritdoc/>
-    protected internal override void OnEnabled() => Engine.Ui.LayoutChanged();
+    protected internal override void OnEnabled() => Engine.Ui.LayoutChanged(Transform);
 
     /// <inheritdoc/>
-    protected internal override void OnDisabled() => Engine.Ui.LayoutChanged();
+    protected internal override void OnDisabled() => Engine.Ui.LayoutChanged(Transform);
 
     /// <summary>True for a row (left to right), false for a column (top to bottom).</summary>
     private protected abstract bool Horizontal { get; }

@@ -165,14 +165,22 @@ public sealed class RectTransform : Component
     {
         if (field == value) return;
         field = value;
-        Engine.Ui.LayoutChanged();
+        Relayout();
     }
 
     /// <inheritdoc/>
-    protected internal override void OnEnabled() => Engine.Ui.LayoutChanged();
+    protected internal override void OnEnabled() => Relayout();
 
     /// <inheritdoc/>
-    protected internal override void OnDisabled() => Engine.Ui.LayoutChanged();
+    protected internal override void OnDisabled() => Relayout();
+
+    // The element's size and place come from its parent's, and a group on the parent places it
+    // among its siblings: the parent's children are laid out again.
+    private void Relayout()
+    {
+        if (Transform.Parent is { } parent) Engine.Ui.LayoutChanged(parent);
+        else Engine.Ui.LayoutChanged();
+    }
 
     // At creation the element's local x and y (as content or code left them) are read as its
     // anchored position, unless an anchored position was given outright; from then on the

@@ -1,3 +1,5 @@
+using Noisefall.Platform.Scenes;
+
 namespace Noisefall.Platform.UI;
 
 /// <summary>
@@ -8,6 +10,9 @@ namespace Noisefall.Platform.UI;
 /// something it reads has changed since the last: a canvas's size on the screen, an element's
 /// anchors, pivot or size, a layout group's settings, an element or group switched on or off
 /// (made, destroyed, activated) or an object moved to another parent or place among its siblings.
+/// A change inside a laid-out canvas lays out again only the children of the object it happened
+/// under (an element's parent, a group's own object): a label shown over a crowd's worth of
+/// bars does not lay out every bar.
 /// </summary>
 public sealed class UiSystem
 {
@@ -16,8 +21,11 @@ public sealed class UiSystem
     private readonly UiRaycaster raycaster = new();
     private readonly PointerDispatcher pointer;
     private readonly UiDrawList drawList = new();
-    private int changes = 1;
-    private int laidOut;
+    // More branches than this in one frame are laid out as a whole.
+    private const int MaxBranches = 64;
+    private readonly List<Transform> branches = [];
+    private readonly HashSet<Transform> queued = [];
+    private bool everything = true;
 
     internal UiSystem(Engine engine)
     {
@@ -44,16 +52,40 @@ public sealed class UiSystem
     }
 
     /// <summary>Something the layout reads has changed: the next layout runs in full.</summary>
-    internal void LayoutChanged() => changes++;
+    internal void LayoutChanged()
+    {
+        everything = true;
+        branches.Clear();
+        queued.Clear();
+    }
+
+    /// <summary>Something the layout of <paramref name="branch"/>'s children reads has changed: the next layout lays them out again.</summary>
+    internal void LayoutChanged(Transform branch)
+    {
+        if (everything || !queued.Add(branch)) return;
+        branches.Add(branch);
+        if (branches.Count > MaxBranches) LayoutChanged();
+    }
 
     /// <summary>Lays every canvas out for the current screen size, unless nothing it reads has changed since the last time.</summary>
     public void Layout()
     {
         SortCanvases();
         // Taken before the pass: a change made while it runs is laid out next time.
-        var seen = changes;
-        UiLayout.Run(canvases, engine.Input.ScreenSize, everything: seen != laidOut);
-        laidOut = seen;
+        var all = everything;
+        var count = branches.Count;
+        everything = false;
+        var screen = engine.Input.ScreenSize;
+        UiLayout.Run(canvases, screen, all);
+        if (all) return;
+        for (var i = 0; i < count; i++)
+        {
+            if (UiLayout.RunBranch(branches[i], canvases)) continue;
+            UiLayout.Run(canvases, screen, everything: true);
+            break;
+        }
+        for (var i = 0; i < count; i++) queued.Remove(branches[i]);
+        branches.RemoveRange(0, count);
     }
 
     /// <summary>The top-most graphic the pointer would hit at <paramref name="screen"/> (pixels), or none.</summary>

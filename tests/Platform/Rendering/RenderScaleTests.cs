@@ -60,6 +60,30 @@ public class RenderScaleTests
         Assert.Equal(1f, scale.Current);
     }
 
+    [Fact]
+    public void A_step_that_keeps_not_paying_is_tried_again_ever_more_rarely()
+    {
+        var scale = new RenderScale();
+        var stretchBound = Scene(fixedMs: 10f, stretchMs: 4f, pixelMs: 8f);
+        int FramesScaledDown(int count)
+        {
+            var down = 0;
+            for (var i = 0; i < count; i++)
+            {
+                scale.Observe(stretchBound(scale.Current) / 1000f, Budget);
+                if (scale.Current < 1f) down++;
+            }
+            return down;
+        }
+
+        Assert.True(FramesScaledDown(3 * RenderScale.FramesBeforeDown) > 0);
+        // Tried again after a minute, then not for two.
+        Assert.True(FramesScaledDown(RenderScale.FramesBeforeRetry + 3 * RenderScale.FramesBeforeDown) > 0);
+        Assert.Equal(0, FramesScaledDown(RenderScale.FramesBeforeRetry * 3 / 2));
+        Assert.True(FramesScaledDown(RenderScale.FramesBeforeRetry) > 0);
+        Assert.Equal(1f, scale.Current);
+    }
+
     [Theory]
     // Frame times at the lowest share: plenty of room steps back up, a bit of room does not (the
     // bigger picture would run long again).

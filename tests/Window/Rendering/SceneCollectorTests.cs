@@ -31,23 +31,26 @@ public class SceneCollectorTests
         return renderer;
     }
 
-    [Fact]
-    public void Visible_shapes_go_into_their_mesh_batch_with_their_colour_in_the_spare_row()
+    [Theory]
+    [InlineData(1f, false)]
+    [InlineData(0.8f, true)]
+    public void Visible_shapes_go_into_their_mesh_batch_with_their_colour_in_the_spare_row_see_through_ones_apart(float alpha, bool seeThrough)
     {
         using var game = new TestGame();
         var view = LookingAlongZ(game);
-        var colour = new Color(0.2f, 0.4f, 0.6f, 0.8f);
+        var colour = new Color(0.2f, 0.4f, 0.6f, alpha);
         Shape(PrimitiveMesh.Sphere, new Vec3(1f, 2f, 3f), colour);
         var collector = NewCollector();
 
         collector.Collect(game.Engine.Rendering.Renderers, view, -Vec3.UnitY);
 
-        var batch = collector.Batch(PrimitiveMesh.Sphere, coarseMesh: false);
+        Assert.Equal(0, collector.Batch(PrimitiveMesh.Sphere, coarseMesh: false, !seeThrough).Count);
+        var batch = collector.Batch(PrimitiveMesh.Sphere, coarseMesh: false, seeThrough);
         Assert.Equal(1, batch.Count);
         var m = batch.Items[0];
         // Raylib's layout: translation in the last column, colour in the bottom row.
         Assert.Equal((1f, 2f, 3f), (m.M14, m.M24, m.M34));
-        Assert.Equal((0.2f, 0.4f, 0.6f, 0.8f), (m.M41, m.M42, m.M43, m.M44));
+        Assert.Equal((0.2f, 0.4f, 0.6f, alpha), (m.M41, m.M42, m.M43, m.M44));
         Assert.Equal(1, collector.Drawn);
         Assert.Equal(10 + (int)PrimitiveMesh.Sphere, collector.Triangles);
         Assert.Equal(1, collector.Shadows.Count);
@@ -84,6 +87,24 @@ public class SceneCollectorTests
         Assert.Equal(1, collector.Batch(PrimitiveMesh.Capsule, coarseMesh: false).Count);
         Assert.Equal(1, collector.Batch(PrimitiveMesh.Capsule, coarseMesh: true).Count);
         Assert.Equal(10 + (int)PrimitiveMesh.Capsule + 1, collector.Triangles);
+    }
+
+    [Theory]
+    [InlineData(PrimitiveMesh.Capsule, true)]
+    [InlineData(PrimitiveMesh.Cylinder, true)]
+    [InlineData(PrimitiveMesh.Sphere, false)]
+    public void A_near_thin_limb_takes_the_coarse_mesh_since_its_roundness_spans_only_its_width(PrimitiveMesh mesh, bool coarse)
+    {
+        using var game = new TestGame();
+        var view = LookingAlongZ(game);
+        // Two metres long and ten centimetres thick, ten metres away: long on screen, a few pixels wide.
+        Shape(mesh, new Vec3(0f, 1f, 0f), Color.Green).Transform.LocalScale = new Vec3(0.1f, 2f, 0.1f);
+        var collector = NewCollector();
+
+        collector.Collect(game.Engine.Rendering.Renderers, view, -Vec3.UnitY);
+
+        Assert.Equal(1, collector.Batch(mesh, coarseMesh: coarse).Count);
+        Assert.Equal(0, collector.Batch(mesh, coarseMesh: !coarse).Count);
     }
 
     [Fact]

@@ -69,8 +69,10 @@ public sealed class Enemy : Component, IMeshPlaced
         health.OnDamage += onDamage;
     }
 
+    // Only a wandering zombie has anything to notice: a horde in full cry skips the distance.
     protected override void OnUpdate()
     {
+        if (stateController.CurrentStateId != wanderingState) return;
         var squad = GameplayController.Instance?.SquadInstance;
         if (squad is null) return;
         if (Vec3.Distance(squad.Transform.Position, Transform.Position) < NOTICE_DISTANCE) StartAggroCheck();

@@ -5,15 +5,14 @@ namespace Noisefall.Platform.Navigation.Internal;
 /// neighbour it touches is taken away, so agents slide round each other (the other way round when a
 /// wall is in the way) and a crowd heading for one point packs round it instead of pressing onto it;
 /// agents that still overlap are pushed apart by half the overlap each; then each moves along the
-/// mesh. Neighbours are found through a grid sorted by cell; nothing is allocated once the lists
-/// have grown.
+/// mesh. Neighbours are found through a grid: the agents are sorted by cell and copied in that
+/// order, so a cell's agents are one run of the list, found by a binary search, and the places and
+/// sizes of neighbours lie side by side in memory.
+/// Nothing is allocated once the arrays have grown.
 /// </summary>
 internal sealed class Crowd
 {
     private readonly List<NavAgent> walkers = [];
-    private readonly List<Vec3> positions = [];
-    private readonly List<Vec3> targets = [];
-    private readonly Dictionary<long, int> firstInCell = [];
 
     // Neighbours closer than touching plus this much block each other's way.
     private const float Contact = 0.05f;
@@ -23,15 +22,24 @@ internal sealed class Crowd
 
     // How long an agent keeps going round neighbours the way it chose (seconds).
     private const float SidestepHold = 0.75f;
+
+    // An agent as the neighbour search sees it, in cell order.
+    private struct Body
+    {
+        public Vec3 Position;
+        public float Radius;
+        public int Walker;
+    }
+
     private long[] keys = new long[64];
     private int[] order = new int[64];
+    private Body[] bodies = new Body[64];
+    private Vec3[] targets = new Vec3[64];
     private float cellSize = 1f;
 
     public void Step(List<NavAgent> agents, float dt)
     {
         walkers.Clear();
-        positions.Clear();
-        targets.Clear();
         var largest = 0f;
         foreach (var agent in agents)
         {
@@ -39,12 +47,12 @@ internal sealed class Crowd
             if (!agent.Walks) continue;
             agent.Steer(dt);
             walkers.Add(agent);
-            positions.Add(agent.Position);
             largest = MathF.Max(largest, agent.radius);
         }
         if (walkers.Count == 0) return;
         Sort(MathF.Max(0.5f, 2f * largest + Contact));
-        for (var i = 0; i < walkers.Count; i++) targets.Add(Resolve(i, dt));
+        // Each agent's outcome depends only on where everyone stood, so they are worked out in cell order.
+        for (var k = 0; k < walkers.Count; k++) targets[bodies[k].Walker] = Resolve(k, dt);
         for (var i = 0; i < walkers.Count; i++) walkers[i].Move(targets[i], dt);
     }
 
@@ -60,49 +68,69 @@ internal sealed class Crowd
         {
             keys = new long[n * 2];
             order = new int[n * 2];
+            bodies = new Body[n * 2];
+            targets = new Vec3[n * 2];
         }
         for (var i = 0; i < n; i++)
         {
-            keys[i] = Key(Cell(positions[i].X), Cell(positions[i].Z));
+            var p = walkers[i].Position;
+            keys[i] = Key(Cell(p.X), Cell(p.Z));
             order[i] = i;
         }
         Array.Sort(keys, order, 0, n);
-        firstInCell.Clear();
-        for (var i = 0; i < n; i++)
+        for (var k = 0; k < n; k++)
         {
-            if (i == 0 || keys[i] != keys[i - 1]) firstInCell[keys[i]] = i;
+            var walker = walkers[order[k]];
+            bodies[k] = new Body { Position = walker.Position, Radius = walker.radius, Walker = order[k] };
         }
     }
 
-    // Where agent i ends this frame: its velocity less what runs into touching neighbours, plus the
-    // push out of the neighbours it overlaps.
-    private Vec3 Resolve(int i, float dt)
+    // The first place in the sorted list whose key is not below key.
+    private int LowerBound(long key)
     {
+        var lo = 0;
+        var hi = walkers.Count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (keys[mid] < key) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
+    }
+
+    // Where the agent at place k of the sorted list ends this frame: its velocity less what runs
+    // into touching neighbours, plus the push out of the neighbours it overlaps. The neighbours are
+    // met row by row of cells, and within a cell in list order.
+    private Vec3 Resolve(int k, float dt)
+    {
+        var body = bodies[k];
+        var i = body.Walker;
         var me = walkers[i];
-        var p = positions[i];
+        var p = body.Position;
         var velocity = me.FrameVelocity;
         var cx = Cell(p.X);
         var cz = Cell(p.Z);
+        var n = walkers.Count;
         var push = Vec3.Zero;
         for (var dz = -1; dz <= 1; dz++)
         {
             for (var dx = -1; dx <= 1; dx++)
             {
                 var key = Key(cx + dx, cz + dz);
-                if (!firstInCell.TryGetValue(key, out var k)) continue;
-                for (; k < walkers.Count && keys[k] == key; k++)
+                for (var m = LowerBound(key); m < n && keys[m] == key; m++)
                 {
-                    var j = order[k];
-                    if (j == i) continue;
-                    var q = positions[j];
+                    if (m == k) continue;
+                    ref readonly var other = ref bodies[m];
+                    var q = other.Position;
                     // Agents on levels above each other do not meet.
                     if (MathF.Abs(q.Y - p.Y) > 1f) continue;
-                    var reach = me.radius + walkers[j].radius;
+                    var reach = body.Radius + other.Radius;
                     var away = new Vec3(p.X - q.X, 0f, p.Z - q.Z);
                     var distanceSquared = away.LengthSquared();
                     if (distanceSquared >= (reach + Contact) * (reach + Contact)) continue;
                     var distance = MathF.Sqrt(distanceSquared);
-                    var direction = distance > 1e-4f ? away / distance : Apart(i, j);
+                    var direction = distance > 1e-4f ? away / distance : Apart(i, other.Walker);
                     var into = -Vec3.Dot(velocity, direction);
                     if (into > 0f) velocity = Slide(me, velocity + direction * into, direction);
                     if (distance < reach) push += direction * ((reach - distance) * 0.5f);
