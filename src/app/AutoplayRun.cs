@@ -6,7 +6,8 @@ namespace Noisefall;
 /// What <c>--autoplay</c> does with the bot's raids. The window logs every raid and camp visit and
 /// plays on. A headless run prints the first raid's summary as the one line a script reads and exits
 /// 0 on a win, 1 otherwise; with <c>--raids N</c> it plays a campaign of N raids instead
-/// (see <see cref="CampaignRun"/>), and with <c>--balance-table</c> writes its table at the end.
+/// (see <see cref="CampaignRun"/>), and with <c>--balance-table</c> or <c>--campaign-record</c> writes its
+/// table or its record at the end.
 /// </summary>
 public static class AutoplayRun
 {
@@ -22,7 +23,8 @@ public static class AutoplayRun
         if (options.Raids is { } raids)
         {
             var campaign = new CampaignRun(engine, autoplay, raids, Console.Out);
-            if (options.BalanceTablePath is { } path) campaign.Finished += done => BalanceTable.Write(path, done, options);
+            if (options.BalanceTablePath is { } path) campaign.Finished += done => BalanceTable.Write(path, [done.Record(options.Seed)]);
+            if (options.CampaignRecordPath is { } record) campaign.Finished += done => done.Record(options.Seed).Save(record);
             return autoplay;
         }
         autoplay.RaidReported += report =>

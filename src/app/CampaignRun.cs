@@ -14,7 +14,6 @@ public sealed class CampaignRun
     private readonly int raids;
     private readonly TextWriter output;
     private readonly List<CampaignStep> steps = [];
-    private CampaignStep? lastRaid;
 
     public CampaignRun(Engine engine, Autoplay autoplay, int raids, TextWriter output)
     {
@@ -25,8 +24,11 @@ public sealed class CampaignRun
         autoplay.CampVisitReported += OnVisit;
     }
 
-    /// <summary>The raids played so far, each with the camp visit that followed it (none for the last).</summary>
+    /// <summary>The raids played so far, each with the camp visits that followed it (none for the last).</summary>
     public IReadOnlyList<CampaignStep> Steps => steps;
+
+    /// <summary>The campaign so far as a record of <paramref name="seed"/>.</summary>
+    public CampaignRecord Record(ulong seed) => new(seed, [.. steps]);
 
     /// <summary>Raised once the last raid is back in the camp, before the game quits.</summary>
     public event Action<CampaignRun>? Finished;
@@ -44,30 +46,30 @@ public sealed class CampaignRun
     public static int Region(Engine engine) => Math.Max(0, engine.Preferences.GetInt(LevelController.LEVEL_NUMBER_PREFS));
 
     private bool MadeProgress() =>
-        steps.Any(step => step.Raid.Outcome == RaidOutcome.Won || step.Visit is { } visit && (visit.Built.Count > 0 || visit.Levelled > 0));
+        steps.Any(step => step.Raid.Outcome == RaidOutcome.Won || step.Visits.Any(visit => visit.Built.Count > 0 || visit.Levelled > 0));
 
     private void OnRaid(RaidReport report)
     {
         output.WriteLine(report.ToString());
-        lastRaid = new CampaignStep(report, CampState.Read(engine), null);
-        steps.Add(lastRaid);
+        steps.Add(new CampaignStep(report, CampState.Read(engine), []));
         if (steps.Count < raids) return;
         Finished?.Invoke(this);
         output.WriteLine(Summary());
         engine.Quit(MadeProgress() ? 0 : 1);
     }
 
+    // A completed camp's visit ends on the map, and the next region's camp is visited before the next raid:
+    // both belong to the raid before them.
     private void OnVisit(CampVisitReport visit)
     {
         output.WriteLine(visit.ToString());
-        if (lastRaid is null) return;
-        steps[^1] = lastRaid with { Visit = visit };
-        lastRaid = null;
+        if (steps.Count == 0) return;
+        steps[^1] = steps[^1] with { Visits = [.. steps[^1].Visits, visit] };
     }
 }
 
-/// <summary>A raid of a campaign, the camp it came home to and the visit that followed.</summary>
-public sealed record CampaignStep(RaidReport Raid, CampState Camp, CampVisitReport? Visit);
+/// <summary>A raid of a campaign, the camp it came home to and the visits that followed it (none after the last raid).</summary>
+public sealed record CampaignStep(RaidReport Raid, CampState Camp, IReadOnlyList<CampVisitReport> Visits);
 
 /// <summary>The camp as the squad comes home: its scene, headquarters level, sites built of all, and the squad's stat levels.</summary>
 public sealed record CampState(string Scene, int HeadquartersLevel, int SitesBuilt, int Sites, IReadOnlyList<KeyValuePair<string, int>> Stats)

@@ -26,6 +26,7 @@ internal static class CommandLine
     private static readonly Option<string> DataDir = Value("--data-dir", "DIR", "the player's data folder (preferences, saves, log)", NonEmpty);
     private static readonly Option<int> Raids = Value("--raids", "N", "with --headless --autoplay: play a campaign of N raids with the camp visits between them", PositiveInt);
     private static readonly Option<string> BalanceTable = Value("--balance-table", "FILE", "with --raids: write the campaign's balance table (Markdown) to FILE", NonEmpty);
+    private static readonly Option<string> CampaignRecord = Value("--campaign-record", "FILE", "with --raids: also write the campaign's raids and camp visits (JSON) to FILE, for --from-records", NonEmpty);
     private static readonly Option<string> AudioCapture = Value("--audio-capture", "FILE", "write the game's sound to a WAV file instead of the sound device", NonEmpty);
 
     private static readonly Option<string[]> Check = new("--check")
@@ -33,6 +34,14 @@ internal static class CommandLine
         Description = "load every scene of the content (or the SCENEs named) headless, print each problem and exit 0 or 1",
         HelpName = "SCENE...",
         Arity = ArgumentArity.ZeroOrMore,
+        AllowMultipleArgumentsPerToken = true,
+    };
+
+    private static readonly Option<string[]> FromRecords = new("--from-records")
+    {
+        Description = "with --balance-table: write the table of these recorded campaigns (one per seed) instead of playing",
+        HelpName = "FILE...",
+        Arity = ArgumentArity.OneOrMore,
         AllowMultipleArgumentsPerToken = true,
     };
 
@@ -71,6 +80,8 @@ internal static class CommandLine
             AudioCapturePath = result.GetValue(AudioCapture),
             Raids = Given(result, Raids),
             BalanceTablePath = result.GetValue(BalanceTable),
+            CampaignRecordPath = result.GetValue(CampaignRecord),
+            FromRecords = result.GetResult(FromRecords) is null ? null : result.GetValue(FromRecords),
             Check = result.GetResult(Check) is null ? null : result.GetValue(Check) ?? [],
         };
     }
@@ -89,7 +100,7 @@ internal static class CommandLine
         var root = new RootCommand("Noisefall — squad raids against the horde.");
         // The game has no use for a version flag; left in, it would start a game after printing.
         root.Options.Remove(root.Options.OfType<VersionOption>().Single());
-        foreach (var option in new Option[] { Headless, Frames, Seconds, Scene, Content, Seed, Screenshot, Autoplay, Raids, BalanceTable, Width, Height, Fullscreen, Dev, DataDir, AudioCapture, Check })
+        foreach (var option in new Option[] { Headless, Frames, Seconds, Scene, Content, Seed, Screenshot, Autoplay, Raids, BalanceTable, CampaignRecord, FromRecords, Width, Height, Fullscreen, Dev, DataDir, AudioCapture, Check })
         {
             root.Options.Add(option);
         }

@@ -28,6 +28,10 @@ public sealed record LaunchOptions
     public bool Help { get; init; }
     public int? Raids { get; init; }
     public string? BalanceTablePath { get; init; }
+    public string? CampaignRecordPath { get; init; }
+
+    /// <summary>Recorded campaigns to make the balance table of instead of playing, or none.</summary>
+    public IReadOnlyList<string>? FromRecords { get; init; }
 
     /// <summary>Scenes to check instead of playing: none for a game, empty for every scene of the content.</summary>
     public IReadOnlyList<string>? Check { get; init; }

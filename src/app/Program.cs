@@ -26,7 +26,8 @@ public static class Program
         }
         try
         {
-            return options.Check is null ? Run(options) : ContentCheck.Run(options, Console.Out);
+            if (options.Check is not null) return ContentCheck.Run(options, Console.Out);
+            return options.FromRecords is null ? Run(options) : BalanceTable.WriteFromRecords(options);
         }
         catch (Exception e) when (e is LaunchOptionsException or DataFolderException)
         {

@@ -66,7 +66,7 @@ public sealed class AutoplayRunTests : IDisposable
         Assert.Equal(0, exitCode);
         Assert.Equal(["raid", "camp", "raid", "camp", "raid", "campaign:"], campaign.Select(line => line.Split(' ')[0]));
         Assert.StartsWith("raid scenes/raids/Tutorial: won", campaign[0]);
-        Assert.Matches(@"^camp scenes/camps/Camp01: built [\w -]+, levelled \d+, bought [\w ]+, sold [\w ]+, stock (\w+=\d+ ?)+", campaign[1]);
+        Assert.Matches(@"^camp scenes/camps/Camp01: built [\w -]+, levelled (none|\d+→\d+), bought (none|(\w+ \d+→\d+ ?)+), sold (none|.+ for .+), stock (\w+=\d+ ?)+", campaign[1]);
         Assert.Matches(@"^campaign: 3 raids, won \d, lost \d, region 1, game time \d+\.\d s$", campaign[^1]);
         // The table has a row per raid, in the order played.
         var rows = File.ReadAllLines(table).Where(line => line.StartsWith("| ", StringComparison.Ordinal) && char.IsDigit(line[2])).ToArray();

@@ -141,11 +141,14 @@ public sealed class AutoplayTests : IDisposable
             earlier.Preferences.SetInt(ResourcesController.RESOURCE_PREFS + "stone", 30);
             earlier.Preferences.SetInt(RaidFinishScreen.SURVIVORS_COUNT_PREFS, 1);
         }
+        // What the camp visit left (the survivor's delivery included) is what the raid cut short must keep.
+        var (stone, survivors) = (-1, -1);
         using (var engine = Start())
         {
             WaitForScene(engine, "scenes/camps/Camp01");
             using var bot = new global::Autoplay(engine);
-            for (var t = 0f; t < 40f; t += FRAME)
+            bot.CampVisitReported += _ => (stone, survivors) = (engine.Preferences.GetInt(ResourcesController.RESOURCE_PREFS + "stone"), engine.Preferences.GetInt(RaidFinishScreen.SURVIVORS_COUNT_PREFS));
+            for (var t = 0f; t < 60f; t += FRAME)
             {
                 bot.BeforeFrame();
                 engine.RunFrame(FRAME);
@@ -155,8 +158,9 @@ public sealed class AutoplayTests : IDisposable
         }
 
         using var next = Start();
-        Assert.Equal(30, next.Preferences.GetInt(ResourcesController.RESOURCE_PREFS + "stone"));
-        Assert.Equal(1, next.Preferences.GetInt(RaidFinishScreen.SURVIVORS_COUNT_PREFS));
+        Assert.True(stone >= 30, $"the camp visit left {stone} stone");
+        Assert.Equal(stone, next.Preferences.GetInt(ResourcesController.RESOURCE_PREFS + "stone"));
+        Assert.Equal(survivors, next.Preferences.GetInt(RaidFinishScreen.SURVIVORS_COUNT_PREFS));
         Assert.Equal(0, next.Preferences.GetInt(LevelController.PREF_CURRENT_LEVEL));
         Assert.Empty(Directory.GetFiles(data, "*.unreadable-*"));
     }

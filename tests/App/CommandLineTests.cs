@@ -16,6 +16,7 @@ public class CommandLineTests
     [InlineData("--dev=1 --check", "--dev takes no value.")]
     [InlineData("--raids 0", "--raids expects a whole number above 0, not \"0\".")]
     [InlineData("--raids", "--raids needs a value.")]
+    [InlineData("--from-records", "--from-records needs a value.")]
     public void A_malformed_command_line_is_refused_with_a_message(string line, string message, string? raw = null)
     {
         var args = raw is null ? line.Split(' ') : [raw];
@@ -31,6 +32,7 @@ public class CommandLineTests
             "--headless", "--frames", "120", "--seconds=2.5", "--scene", "scenes/raids/Raid01", "--content", "mods/x",
             "--seed", "42", "--screenshot", "s.png", "--autoplay", "--width", "1920", "--height=1080", "--fullscreen",
             "--dev", "--data-dir", "/tmp/d", "--audio-capture", "a.wav", "--raids", "12", "--balance-table", "docs/b.md",
+            "--campaign-record", "r.json",
         ]);
         Assert.Equal(
             new LaunchOptions
@@ -51,6 +53,7 @@ public class CommandLineTests
                 AudioCapturePath = "a.wav",
                 Raids = 12,
                 BalanceTablePath = "docs/b.md",
+                CampaignRecordPath = "r.json",
             },
             options);
     }
@@ -66,12 +69,20 @@ public class CommandLineTests
         Assert.Equal(scenes, options.Check);
     }
 
+    [Theory]
+    [InlineData("--balance-table t.md --from-records a.json b.json", new[] { "a.json", "b.json" })]
+    [InlineData("--balance-table t.md", null)]
+    public void From_records_names_the_recorded_campaigns(string line, string[]? records)
+    {
+        Assert.Equal(records, LaunchOptions.Parse(line.Split(' ')).FromRecords);
+    }
+
     [Fact]
     public void The_help_lists_every_option_from_the_same_definitions()
     {
         Assert.True(LaunchOptions.Parse(["-h"]).Help);
         var usage = LaunchOptions.Usage;
-        foreach (var option in new[] { "--headless", "--frames <N>", "--seconds <S>", "--scene <PATH>", "--content <DIR>", "--seed <N>", "--screenshot <FILE>", "--autoplay", "--width <W>", "--height <H>", "--fullscreen", "--dev", "--data-dir <DIR>", "--audio-capture <FILE>", "--raids <N>", "--balance-table <FILE>", "--check <SCENE...>", "--help" })
+        foreach (var option in new[] { "--headless", "--frames <N>", "--seconds <S>", "--scene <PATH>", "--content <DIR>", "--seed <N>", "--screenshot <FILE>", "--autoplay", "--width <W>", "--height <H>", "--fullscreen", "--dev", "--data-dir <DIR>", "--audio-capture <FILE>", "--raids <N>", "--balance-table <FILE>", "--campaign-record <FILE>", "--from-records <FILE...>", "--check <SCENE...>", "--help" })
         {
             Assert.Contains(option, usage, StringComparison.Ordinal);
         }

@@ -9,7 +9,10 @@ public sealed class BotSteering
 {
     private const float REPLAN_INTERVAL = 0.5f;
     private const float GOAL_MOVED = 1f;
-    private const float CORNER_REACHED = 0.3f;
+    // A corner counts as passed this close, or a little farther once the walker is already beyond it
+    // along the next leg; turning early would walk it into the edge the corner goes round.
+    private const float CORNER_REACHED = 0.05f;
+    private const float CORNER_PASSED = 0.3f;
     // Less progress than this over a check interval while steering counts as being stuck.
     private const float STUCK_PROGRESS = 0.15f;
     private const float STUCK_CHECK = 0.6f;
@@ -40,9 +43,17 @@ public sealed class BotSteering
         var corners = path.Corners;
         // No path (off the mesh, say after a shove): head straight for the goal.
         if (corners.Count < 2) return Direction(goal - from);
-        while (corner < corners.Count - 1 && FlatDistance(from, corners[corner]) < CORNER_REACHED) corner++;
+        while (corner < corners.Count - 1 && Passed(from, corners[corner], corners[corner + 1])) corner++;
         var direction = Direction(corners[Math.Min(corner, corners.Count - 1)] - from);
         return direction == Vec2.Zero ? direction : Unstuck(now, from, direction);
+    }
+
+    private static bool Passed(Vec3 at, Vec3 corner, Vec3 next)
+    {
+        var distance = FlatDistance(at, corner);
+        if (distance < CORNER_REACHED) return true;
+        var beyond = (at.X - corner.X) * (next.X - corner.X) + (at.Z - corner.Z) * (next.Z - corner.Z);
+        return distance < CORNER_PASSED && beyond > 0f;
     }
 
     // A squad pressed against a corner turns a little aside for a moment, as a player wiggles the stick.

@@ -4,10 +4,13 @@ using Noisefall.Platform.UI;
 
 /// <summary>
 /// Clicks a screen button the way a player does: the pointer goes down on the button's centre in
-/// one frame and comes up there in the next. Only a shown, full-size, clickable button is pressed.
+/// one frame and comes up there in the next. Only a shown, full-size, clickable button that nothing
+/// covers is pressed, so a press made is a click the button hears.
 /// </summary>
 public sealed class ButtonPresser
 {
+    private const float FULL_SIZE = 0.98f;
+
     private Vec2? releaseAt;
 
     /// <summary>True while a click is half done (the pointer is down).</summary>
@@ -22,18 +25,37 @@ public sealed class ButtonPresser
             releaseAt = null;
             return;
         }
-        if (button is null || !IsReady(button)) return;
-        var centre = Centre(button.Object.GetComponent<RectTransform>()!);
+        if (button is null || !IsReady(button) || button.Object.GetComponent<RectTransform>() is not { } rect) return;
+        var centre = Centre(rect);
+        if (!OnTop(engine, button, centre)) return;
         engine.Input.SetPointer(centre, true);
         releaseAt = centre;
     }
 
-    // Result buttons pop in with a scale tween; a half-grown button is not pressed yet.
     private static bool IsReady(Transform button) =>
         button.Object.ActiveInHierarchy
-        && button.LocalScale.X > 0.98f
-        && button.Object.GetComponent<Button>() is { IsInteractable: true }
-        && button.Object.GetComponent<RectTransform>() is not null;
+        && FullSize(button)
+        && button.Object.GetComponent<Button>() is { IsInteractable: true };
+
+    // Screens pop in their panel and then each card in turn: a button is ready once everything it sits on has grown.
+    private static bool FullSize(Transform button)
+    {
+        for (var t = button; t is not null && t.Object.GetComponent<Canvas>() is null; t = t.Parent)
+        {
+            if (t.LocalScale.X < FULL_SIZE) return false;
+        }
+        return true;
+    }
+
+    // The pointer goes to the top-most graphic under it: the click reaches the button only if that is the button or part of it.
+    private static bool OnTop(Engine engine, Transform button, Vec2 at)
+    {
+        for (var t = engine.Ui.Raycast(at)?.Transform; t is not null; t = t.Parent)
+        {
+            if (t == button) return true;
+        }
+        return false;
+    }
 
     private static Vec2 Centre(RectTransform rect)
     {

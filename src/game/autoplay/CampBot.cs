@@ -6,9 +6,11 @@ using Noisefall.Platform.UI;
 /// Plays one camp visit through the stick and the pointer, as a thrifty player would: it walks to
 /// the cheapest unlocked site the stock can finish and stands there until it is built, again and
 /// again; it levels the headquarters at its porch when a site waits for that and the stock pays;
-/// it buys the squad stat that matters most at the training ground with what the sites and the
-/// headquarters leave spare; then it steps out of the raid zone (the camp starts the player in it),
-/// walks back in and presses the raid button. Screens it did not ask for are closed.
+/// it buys the squad stats that matter most at the training ground with what the sites and the
+/// headquarters leave spare; when money is all a wanted purchase lacks, it sells spare goods at the
+/// shop; then it steps out of the raid zone (the camp starts the player in it), walks back in and
+/// presses the raid button. On a screen it presses what it wants there, one thing after another,
+/// and checks each press did what it was for; screens it wants nothing on are closed.
 /// </summary>
 public sealed class CampBot
 {
@@ -20,25 +22,26 @@ public sealed class CampBot
     private const float WALK_LIMIT = 40f;
     // How far past the raid zone's edge the player steps before coming back.
     private const float STEP_OUT = 5f;
+    // The survivors home from the raid deliver a unit each as they reach the buildings: when that many
+    // units would finish a site, the raid waits for them this long into the visit.
+    private const float SURVIVORS_WAIT = 20f;
     // A visit longer than this is cut short by the next raid.
     private const float VISIT_LIMIT = 240f;
-    // A screen's cards pop in; pressed once they have settled.
-    private const float SCREEN_SETTLE = 1.2f;
+    // After a press the screen shows its new state; the next press waits this long.
+    private const float PRESS_PAUSE = 0.4f;
+    // A wanted button that stays unpressable this long (its card never grows, something covers it) is given up.
+    private const float PRESS_LIMIT = 4f;
     // A close click that left the screen up is tried again after this long.
     private const float CLOSE_RETRY = 2f;
-    // After a screen closes the player walks off its pad for this long, so the pad opens it again.
+    // After a screen closes the player walks off its pad for this long when it wants that pad again, so it opens again.
     private const float LEAVE_PAD = 1f;
-
-    // Stats in the order they matter for the next raid: more haul, then surviving, then the rest.
-    private static readonly string[] StatPriority = ["backpackSize", "damage", "health", "attackSpeed", "miningSpeed"];
-    // After a lost raid the squad needs to live first.
-    private static readonly string[] StatPriorityAfterLoss = ["health", "damage", "attackSpeed", "backpackSize", "miningSpeed"];
 
     private enum Errand
     {
         None,
         Headquarters,
         Stat,
+        Sell,
     }
 
     private readonly Engine engine;
@@ -49,21 +52,21 @@ public sealed class CampBot
     private readonly CampBudget budget;
     private readonly HashSet<Buildable> givenUp = [];
     private readonly HashSet<Errand> failed = [];
-    private readonly List<string> built = [];
-    private readonly List<string> bought = [];
-    private readonly string[] statPriority;
-    private readonly bool lastRaidLost;
-    private readonly int levelAtStart;
+    private readonly List<CampSurvivor> survivors = [];
+    private readonly CampWants wants;
+    private readonly CampVisitLedger ledger;
     private readonly float visitStarted;
     private Buildable? target;
     private float targetSince;
     private float lastDelivery;
     private int deliveredSoFar;
     private Errand errand;
-    private StatsType? wantedStat;
     private float errandSince;
-    private bool errandDone;
     private float screenSince = float.NaN;
+    private float nextPressAt;
+    private Errand closedPad;
+    private bool pressedOnScreen;
+    private Action? checkPress;
     private float closedAt = float.NegativeInfinity;
     private float leavePadUntil = float.NegativeInfinity;
     private bool readyForRaid;
@@ -77,10 +80,10 @@ public sealed class CampBot
         this.camp = camp;
         budget = new CampBudget(engine);
         raidZone = engine.Scenes.FindFirst<RaidZone>();
-        levelAtStart = Headquarters?.Level ?? 0;
+        var shop = engine.Scenes.FindFirst<ShopScreen>(includeInactive: true);
+        wants = new CampWants(engine, budget, shop, lastRaidLost);
+        ledger = new CampVisitLedger(engine, shop?.moneyResource);
         visitStarted = engine.Time.Time;
-        this.lastRaidLost = lastRaidLost;
-        statPriority = lastRaidLost ? StatPriorityAfterLoss : StatPriority;
         camp.OnRaidReadiness += () => readyForRaid = true;
         camp.OnRaidUnpreparedness += () => readyForRaid = false;
     }
@@ -106,13 +109,6 @@ public sealed class CampBot
         if (raidStarted || camp.PlayerInstance is not { } player) return;
         if (OnScreen()) return;
         var at = player.Position;
-        // A pad crossed on the way to a site opens once on entry: the bot walks on through it to the site,
-        // since stepping back off towards the raid zone only leads it over the same pad again.
-        if (engine.Time.Time < leavePadUntil && target is null && raidZone is not null)
-        {
-            Steer(steering.Toward(engine, at, raidZone.Transform.Position), "walking off the pad");
-            return;
-        }
         if (engine.Time.Time - visitStarted > VISIT_LIMIT)
         {
             // Whatever holds the bot up, the campaign goes on with the next raid.
@@ -163,11 +159,7 @@ public sealed class CampBot
     private bool KeepBuilding(Vec3 at)
     {
         var site = target!;
-        if (site.Built)
-        {
-            built.Add(site.Id);
-            return false;
-        }
+        if (site.Built) return false;
         var now = engine.Time.Time;
         var delivered = Delivered(site);
         if (delivered != deliveredSoFar) lastDelivery = now;
@@ -186,67 +178,86 @@ public sealed class CampBot
     {
         if (Stock is not { } stock) return;
         var headquarters = Headquarters;
-        if (headquarters is not null && !failed.Contains(Errand.Headquarters) && budget.HeadquartersLevelPays(headquarters, stock))
-        {
-            Begin(Errand.Headquarters, null);
-            return;
-        }
-        if (failed.Contains(Errand.Stat) || StatsManager.Instance is not { } stats) return;
-        foreach (var id in statPriority)
-        {
-            var type = stats.stats.Find(stat => stat.saveId == id);
-            if (type is null) continue;
-            var price = type.GetLevelCost(stats.GetStatInfo(type).level);
-            // A lost raid brings no haul to save up with: the squad trains first, whatever the sites still wait for.
-            if (lastRaidLost ? !price.IsFilled(stock) : !budget.Spare(price, stock, headquarters)) continue;
-            Begin(Errand.Stat, type);
-            return;
-        }
-    }
-
-    private void Begin(Errand kind, StatsType? stat)
-    {
-        errand = kind;
-        wantedStat = stat;
+        if (headquarters is not null && !failed.Contains(Errand.Headquarters) && budget.HeadquartersLevelPays(headquarters, stock)) errand = Errand.Headquarters;
+        else if (!failed.Contains(Errand.Stat) && wants.NextStat(stock) is not null) errand = Errand.Stat;
+        else if (!failed.Contains(Errand.Sell) && wants.MoneyWanted(stock, givenUp, out var keep) > 0 && wants.HasSellable(stock, keep)) errand = Errand.Sell;
+        else return;
         errandSince = engine.Time.Time;
-        errandDone = false;
         steering.Reset();
     }
 
     private void RunErrand(Vec3 at)
     {
-        Component? pad = errand == Errand.Headquarters ? engine.Scenes.FindFirst<UpgradeHQZone>() : engine.Scenes.FindFirst<UpgradeZone>();
+        Component? pad = errand switch
+        {
+            Errand.Headquarters => engine.Scenes.FindFirst<UpgradeHQZone>(),
+            Errand.Stat => engine.Scenes.FindFirst<UpgradeZone>(),
+            _ => engine.Scenes.FindFirst<ShopTrigger>(),
+        };
         if (pad is null || engine.Time.Time - errandSince > WALK_LIMIT)
         {
             failed.Add(errand);
             errand = Errand.None;
             return;
         }
-        Steer(steering.Toward(engine, at, pad.Transform.Position), errand == Errand.Headquarters ? "walking to the headquarters" : "walking to the training ground");
+        // Standing on the pad whose screen just closed: step off it first, or it never opens again.
+        if (errand == closedPad && engine.Time.Time < leavePadUntil && raidZone is not null)
+        {
+            Steer(steering.Toward(engine, at, raidZone.Transform.Position), "walking off the pad");
+            return;
+        }
+        var where = errand switch
+        {
+            Errand.Headquarters => "the headquarters",
+            Errand.Stat => "the training ground",
+            _ => "the shop",
+        };
+        Steer(steering.Toward(engine, at, pad.Transform.Position), "walking to " + where);
     }
 
-    // True while a camp screen is up: the bot presses what it came for, or closes it.
+    // True while a camp screen is up: the bot presses what it wants there, one press after another, or closes it.
     private bool OnScreen()
     {
         Component? screen = (Component?)engine.Scenes.FindFirst<HQUpgradeScreen>() ?? (Component?)engine.Scenes.FindFirst<UpgradesScreen>() ?? engine.Scenes.FindFirst<ShopScreen>();
+        var now = engine.Time.Time;
         if (screen is null)
         {
-            if (!float.IsNaN(screenSince)) leavePadUntil = engine.Time.Time + LEAVE_PAD;
+            checkPress?.Invoke();
+            checkPress = null;
+            if (!float.IsNaN(screenSince)) leavePadUntil = now + LEAVE_PAD;
             screenSince = float.NaN;
             return false;
         }
         Steer(Vec2.Zero, $"at the {screen.Object.Name} screen");
-        var now = engine.Time.Time;
-        if (float.IsNaN(screenSince)) screenSince = now;
-        if (now - screenSince < SCREEN_SETTLE) return true;
-        var wanted = errandDone ? null : WantedButton(screen);
-        if (wanted is not null)
+        var kind = ErrandOf(screen);
+        if (float.IsNaN(screenSince))
         {
-            presser.Press(engine, wanted.Transform);
-            if (presser.Pressing) Done(screen);
+            screenSince = now;
+            pressedOnScreen = false;
+            closedPad = kind;
+        }
+        if (now < nextPressAt) return true;
+        // The click before has landed by now: a press that changed nothing is not tried again this visit.
+        checkPress?.Invoke();
+        checkPress = null;
+        // A wanted card is pressed once it has popped in (the presser waits for that), within a bound.
+        if (!failed.Contains(kind) && Stock is { } stock && Wanted(screen, stock) is var (button, check))
+        {
+            if (now - screenSince > PRESS_LIMIT)
+            {
+                failed.Add(kind);
+                return true;
+            }
+            presser.Press(engine, button.Transform);
+            if (!presser.Pressing) return true;
+            checkPress = check;
+            pressedOnScreen = true;
+            screenSince = now;
+            nextPressAt = now + PRESS_PAUSE;
             return true;
         }
-        if (!errandDone && errand != Errand.None && IsErrandScreen(screen)) failed.Add(errand);
+        // Leaving the shop still short of money: no offer left fits what may be sold, and offers change only by a sale.
+        if ((!pressedOnScreen && errand == kind) || (kind == Errand.Sell && Stock is { } left && wants.MoneyWanted(left, givenUp, out _) > 0)) failed.Add(kind);
         errand = Errand.None;
         // The panel tweens out before it hides: one click, and another only if it stays up.
         if (now - closedAt < CLOSE_RETRY) return true;
@@ -255,22 +266,48 @@ public sealed class CampBot
         return true;
     }
 
-    private void Done(Component screen)
+    private static Errand ErrandOf(Component screen) => screen switch
     {
-        errandDone = true;
-        if (screen is UpgradesScreen && wantedStat is not null) bought.Add(wantedStat.saveId);
-        screenSince = engine.Time.Time;
+        HQUpgradeScreen => Errand.Headquarters,
+        UpgradesScreen => Errand.Stat,
+        _ => Errand.Sell,
+    };
+
+    // The button the bot wants on this screen now, and the check that its click did what it was for.
+    private (Button button, Action check)? Wanted(Component screen, ResourcesInfo stock)
+    {
+        switch (screen)
+        {
+            case HQUpgradeScreen hq when Headquarters is { } headquarters && budget.HeadquartersLevelPays(headquarters, stock) && Interactable(hq.card?.button) is { } levelUp:
+                var level = headquarters.Level;
+                return (levelUp, () => Took(headquarters.Level > level, Errand.Headquarters));
+            case UpgradesScreen upgrades when wants.NextStat(stock) is { } type && Interactable(upgrades.cards.Find(c => c.nameLabel?.text == type.displayName)?.button) is { } buy:
+                var info = StatsManager.Instance!.GetStatInfo(type);
+                var before = info.level;
+                return (buy, () => Took(info.level > before, Errand.Stat));
+            case ShopScreen trader when wants.Money is { } money && wants.NextSale(trader, stock, givenUp) is { } slot && Interactable(slot.Transform.Find("Sell")?.Object.GetComponent<Button>()) is { } sell:
+                return (sell, SaleCheck(slot, stock, money));
+            default:
+                return null;
+        }
     }
 
-    private bool IsErrandScreen(Component screen) =>
-        errand == Errand.Headquarters ? screen is HQUpgradeScreen : screen is UpgradesScreen;
-
-    private Button? WantedButton(Component screen)
+    // A sale renews the slot's offer; what it took and paid is read off the stock.
+    private Action SaleCheck(UIShopSlot slot, ResourcesInfo stock, ResourceType money)
     {
-        if (screen is HQUpgradeScreen hq && errand == Errand.Headquarters) return Interactable(hq.card?.button);
-        if (screen is not UpgradesScreen upgrades || errand != Errand.Stat || wantedStat is null) return null;
-        var card = upgrades.cards.Find(c => c.nameLabel?.text == wantedStat.displayName);
-        return Interactable(card?.button);
+        var offer = slot.Proposal!;
+        var (kindBefore, moneyBefore) = (stock.Count(offer.type), stock.Count(money));
+        return () =>
+        {
+            if (!Took(slot.Proposal != offer, Errand.Sell)) return;
+            ledger.Sold(offer.type, Math.Max(0, kindBefore - stock.Count(offer.type)), stock.Count(money) - moneyBefore);
+        };
+    }
+
+    private bool Took(bool changed, Errand kind)
+    {
+        if (!changed) failed.Add(kind);
+        return changed;
     }
 
     private static Button? Interactable(Button? button) =>
@@ -293,13 +330,18 @@ public sealed class CampBot
         presser.Press(engine, button?.Transform);
         if (!presser.Pressing || !offer.IsAsking) return true;
         raidStarted = true;
-        VisitEnded?.Invoke(Report());
+        VisitEnded?.Invoke(ledger.Report(budget.CampComplete()));
         return true;
     }
 
     private void GoRaid(Vec3 at)
     {
         if (raidZone is null) return;
+        if (engine.Time.Time - visitStarted < SURVIVORS_WAIT && SurvivorsMayPay())
+        {
+            Steer(Vec2.Zero, "waiting for the survivors' deliveries");
+            return;
+        }
         var zone = raidZone.Transform.Position;
         if (readyForRaid)
         {
@@ -307,7 +349,7 @@ public sealed class CampBot
             presser.Press(engine, engine.Scenes.FindFirst<BaseUI>()?.raidButton?.Transform);
             if (!presser.Pressing) return;
             raidStarted = true;
-            VisitEnded?.Invoke(Report());
+            VisitEnded?.Invoke(ledger.Report(budget.CampComplete()));
             return;
         }
         var outside = zone + new Vec3(0f, 0f, STEP_OUT);
@@ -316,10 +358,13 @@ public sealed class CampBot
         else Steer(steering.Toward(engine, at, zone), "walking into the raid zone");
     }
 
-    private CampVisitReport Report()
+    // Survivors still walking bring a unit each: worth waiting for when that many units finish a site.
+    private bool SurvivorsMayPay()
     {
-        var stock = Stock?.Slots.Select(slot => KeyValuePair.Create(slot.type, slot.count)) ?? [];
-        return new CampVisitReport(engine.Scenes.CurrentScene, [.. built], (Headquarters?.Level ?? 0) - levelAtStart, [.. bought], [], RaidReport.SortHaul(stock), budget.CampComplete());
+        engine.Scenes.FindAll(survivors);
+        var walking = survivors.Count;
+        survivors.Clear();
+        return walking > 0 && Stock is { } stock && budget.LeastShortfall(stock, givenUp) <= walking;
     }
 
     private void Steer(Vec2 input, string activity)
