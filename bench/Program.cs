@@ -16,8 +16,8 @@ public static class Program
             case [RaidFrameProbe.CURVE_COMMAND, .. var sizes]:
                 RaidFrameProbe.RunCurve([.. sizes.Select(int.Parse)]);
                 return;
-            case [WarmUpProbe.COMMAND]:
-                WarmUpProbe.Run();
+            case [WarmUpProbe.COMMAND, .. var options]:
+                WarmUpProbe.Run(options);
                 return;
             case [WindowFrameProbe.COMMAND, .. var options]:
                 WindowFrameProbe.Run(options);
