@@ -24,6 +24,11 @@ public sealed class ContentWriter(string root)
         foreach (var plan in StressScenes.All) yield return (FileOf(plan.Path), stress.Generate(plan, naming));
         var raid = FileOf(TreeLines.Scene);
         yield return (raid, TreeLines.Generate(File.ReadAllText(Path.Combine(root, raid)), naming));
+        foreach (var camp in CampPrices.All)
+        {
+            var file = FileOf(camp.Scene);
+            yield return (file, CampPrices.Generate(camp, File.ReadAllText(Path.Combine(root, file)), naming));
+        }
     }
 
     public void Generate()

@@ -187,7 +187,7 @@ def main():
     plan.append({'name': 'HordePoints', 'children': [{'name': f'H{i}', 'position': [x, 0, z]} for i, (x, z) in enumerate(horde)]})
     for c in old['Rules']['components']:
         if c['$type'] == 'Level':
-            c.update({'maxNoiseLevel': 600, 'comingTime': 8.5, 'hordeSize': 115, 'finalWavesRate': 4.2, 'finalWavesHordeSize': 10,
+            c.update({'maxNoiseLevel': 600, 'comingTime': 8.5, 'hordeSize': 85, 'finalWavesRate': 4.2, 'finalWavesHordeSize': 10,
                       'zombiesSpawnPoints': [f'/HordePoints/H{i}' for i in range(len(horde))],
                       'zombieTemplates': [W, R, R, B, R, W, B]})
 

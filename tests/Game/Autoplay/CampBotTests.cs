@@ -69,7 +69,7 @@ public sealed class CampBotTests : IDisposable
     [Fact]
     public void Every_press_on_a_popping_screen_is_a_click_the_card_hears()
     {
-        var engine = Camp(200, "wood", "food");
+        var engine = Camp(200, "wood", "food", "money");
         var pad = engine.Scenes.FindFirst<UpgradeZone>()!;
         CampGameplayController.Instance!.PlayerInstance!.Position = pad.Transform.Position;
         engine.RunFor(0.1f, DT);
@@ -95,8 +95,8 @@ public sealed class CampBotTests : IDisposable
     [Fact]
     public void A_visit_reports_the_levels_it_raised_not_the_presses_it_made()
     {
-        // Wood and food pay for the campfire, the tents and backpack levels; nothing else is affordable.
-        var engine = Camp(500, "wood", "food");
+        // Wood, food and coins (and spare wood sold for more) pay for the campfire, the tents and health and backpack levels; nothing else is affordable.
+        var engine = Camp(500, "wood", "food", "money");
         var report = PlayVisit(engine, new CampBot(engine, CampGameplayController.Instance!));
 
         var raised = StatsManager.Instance!.stats
@@ -106,7 +106,7 @@ public sealed class CampBotTests : IDisposable
         Assert.True(Level("backpackSize") > 0, report.ToString());
         Assert.Equal(raised, report.Bought.Select(change => change.ToString()).ToList());
         Assert.Equal(["campfire", "tents"], report.Built);
-        Assert.Contains($"bought {string.Join(' ', raised)}, sold none", report.ToString());
+        Assert.Contains($"bought {string.Join(' ', raised)}, sold ", report.ToString());
     }
 
     [Fact]
@@ -115,14 +115,14 @@ public sealed class CampBotTests : IDisposable
         var engine = Camp(500, "wood", "food");
         var controller = ResourcesController.Instance!;
         var money = controller.GetResourceType("money")!;
-        // This camp's content prices nothing in money: the backpack asks for coins besides its goods.
-        StatsManager.Instance!.stats.Single(s => s.saveId == "backpackSize").baseCost.AddSlot(money, 20);
+        // The backpack asks for coins besides food, and the stock holds none.
+        var coins = StatsManager.Instance!.stats.Single(s => s.saveId == "backpackSize").GetLevelCost(0).Count(money);
         var report = PlayVisit(engine, new CampBot(engine, CampGameplayController.Instance!));
 
         Assert.True(Level("backpackSize") > 0, report.ToString());
         var earned = Assert.Single(report.Earned);
         Assert.Equal("money", earned.Key);
-        Assert.True(earned.Value >= 20, report.ToString());
+        Assert.True(earned.Value >= coins, report.ToString());
         // Only goods are sold, and only what the sites and the stat's own price leave.
         Assert.All(report.Sold, sale => Assert.Contains(sale.Key, new[] { "wood", "food" }));
         Assert.Contains(" for money=", report.ToString());
@@ -132,8 +132,8 @@ public sealed class CampBotTests : IDisposable
     [Fact]
     public void The_raid_waits_for_the_survivors_whose_deliveries_pay_for_a_site()
     {
-        // The campfire takes 8 wood; one of the four survivors home brings the eighth.
-        var engine = Camp(7, "wood");
+        // The campfire takes 4 wood; one of the four survivors home brings the fourth.
+        var engine = Camp(3, "wood");
         engine.Preferences.SetInt(RaidFinishScreen.SURVIVORS_COUNT_PREFS, 4);
         Assert.True(engine.Scenes.LoadNow(CAMP), engine.Scenes.LastLoadError?.Message);
         engine.RunFrame(DT);

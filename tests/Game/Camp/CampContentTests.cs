@@ -1,4 +1,5 @@
 using Noisefall.Platform;
+using Noisefall.Tests.Game.Model;
 using Noisefall.Tests.Support;
 
 namespace Noisefall.Tests.Game.Camp;
@@ -6,7 +7,10 @@ namespace Noisefall.Tests.Game.Camp;
 /// <summary>The shipped camp scenes, loaded headless: what the save and the unlocks rely on.</summary>
 public class CampContentTests
 {
-    public static TheoryData<string> Camps => ["scenes/camps/Camp01"];
+    // In the order the regions are travelled.
+    private static readonly string[] Regions = ["scenes/camps/Camp01", "scenes/camps/Camp02", "scenes/camps/Camp03"];
+
+    public static TheoryData<string> Camps => new(Regions);
 
     private static Engine Load(string scene)
     {
@@ -49,5 +53,41 @@ public class CampContentTests
             if (site.GetComponent<UnlockableBuilding>() is { } unlockable) Assert.Equal("LVL " + unlockable.unlockLevel, unlockable.Locker!.levelLabel!.text);
         }
         Assert.All(engine.Scenes.FindAll<CampSquad>(), squad => Assert.NotEmpty(squad.campSurvivorTemplates));
+    }
+
+    [Theory]
+    [MemberData(nameof(Camps))]
+    public void Money_from_one_haul_sold_at_the_shop_buys_the_first_level_of_every_stat_that_asks_for_it(string scene)
+    {
+        using var engine = Load(scene);
+        var shop = engine.Scenes.FindFirst<ShopScreen>(includeInactive: true)!;
+        var money = shop.moneyResource!;
+        var stats = StatsManager.Instance!.stats;
+        // Money is only ever the shop's: something must cost it, or selling would be for nothing.
+        Assert.Contains(stats, stat => stat.baseCost.Slots.Any(slot => slot.type == money));
+        foreach (var stat in stats)
+        {
+            var price = stat.GetLevelCost(0);
+            var gathered = price.Slots.Where(slot => slot.type != money).Sum(slot => slot.count);
+            var coins = price.Slots.Where(slot => slot.type == money).Sum(slot => slot.count);
+            // The rest of the haul sold at the worst unit price the shop offers.
+            Assert.True(coins <= (ModelContentTests.ONE_RAID_HAUL - gathered) * shop.pricesRange.x, $"{stat}: {coins} money beside {gathered} gathered");
+        }
+    }
+
+    [Fact]
+    public void Each_region_asks_more_for_its_sites_and_headquarters_than_the_one_before()
+    {
+        var totals = Regions.Select(scene =>
+        {
+            using var engine = Load(scene);
+            var hq = engine.Scenes.FindFirst<HQBuilding>()!;
+            var sites = engine.Scenes.FindAll<Buildable>(includeInactive: true);
+            var top = sites.Max(site => site.GetComponent<UnlockableBuilding>()?.unlockLevel ?? 0);
+            var levels = Enumerable.Range(0, top).Sum(level => MetaUtils.GetLevelCost(level, hq.costMultiplier, hq.costPower, hq.baseCost).Slots.Sum(slot => slot.count));
+            return levels + sites.Sum(site => site.Cost.Slots.Sum(slot => slot.count));
+        }).ToList();
+        Assert.Equal(totals.Order(), totals);
+        Assert.Equal(totals.Count, totals.Distinct().Count());
     }
 }

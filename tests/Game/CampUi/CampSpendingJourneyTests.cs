@@ -5,9 +5,9 @@ using Noisefall.Platform.UI;
 namespace Noisefall.Tests.Game.CampUi;
 
 /// <summary>
-/// The shipped camp as a player spends a haul in it, every choice made with the pointer: a squad
-/// stat bought at the training ground, a headquarters level, a sale at the trader, then the raid
-/// button, and the stat at work in the raid.
+/// The shipped camp as a player spends a haul in it, every choice made with the pointer: sales at
+/// the trader for coins, a squad stat bought with them at the training ground, a headquarters level,
+/// then the raid button, and the stat at work in the raid.
 /// </summary>
 public sealed class CampSpendingJourneyTests : IDisposable
 {
@@ -48,7 +48,7 @@ public sealed class CampSpendingJourneyTests : IDisposable
     private static int Stock(string kind) => ResourcesController.Instance!.ResourcesCount.Count(ResourcesController.Instance.GetResourceType(kind)!);
 
     [Fact]
-    public void A_haul_spent_with_the_pointer_buys_a_stat_a_headquarters_level_and_coins_and_the_stat_counts_in_the_raid()
+    public void A_haul_spent_with_the_pointer_sells_for_coins_that_buy_a_stat_levels_the_headquarters_and_the_stat_counts_in_the_raid()
     {
         var engine = new Engine(new EngineOptions { DataFolder = data, Seed = 5, EchoLogToConsole = false, RethrowHandlerErrors = true });
         engine.Input.ScreenSize = new Vec2(1920, 1080);
@@ -57,20 +57,43 @@ public sealed class CampSpendingJourneyTests : IDisposable
         foreach (var kind in new[] { "wood", "metal", "stone", "food" }) engine.Preferences.SetInt(ResourcesController.RESOURCE_PREFS + kind, 200);
         Assert.True(engine.Scenes.LoadNow(CAMP), engine.Scenes.LastLoadError?.Message);
         engine.RunFor(0.5f, DT);
+        var backpack = StatsManager.Instance!.stats.Single(s => s.saveId == "backpackSize");
+        var price = backpack.GetLevelCost(0);
+        var coinsAsked = price.Count(ResourcesController.Instance!.GetResourceType("money")!);
+        Assert.True(coinsAsked > 0, "the backpack is bought with coins from the trader");
 
-        // The training ground: the backpack card, bought once.
+        // The trader's stall: offers sold for coins until they pay for the backpack.
+        StandAt(engine, "Zones/ShopEntry");
+        var shop = engine.Scenes.FindFirst<ShopScreen>()!;
+        Assert.True(shop.Object.ActiveInHierarchy);
+        engine.RunFor(2.5f, DT);
+        var slot0 = shop.Slots[0];
+        for (var sale = 0; Stock("money") < coinsAsked; sale++)
+        {
+            Assert.True(sale < 10, $"ten sales earned only {Stock("money")} coins");
+            var offer = slot0.Proposal!;
+            var (kindBefore, moneyBefore) = (Stock(offer.type.saveId), Stock("money"));
+            Tap(engine, slot0.Transform.Find("Sell")!.Object.GetComponent<Button>()!);
+            Assert.Equal(kindBefore - offer.count, Stock(offer.type.saveId));
+            Assert.Equal(moneyBefore + offer.count * offer.pricePerUnit, Stock("money"));
+            Assert.NotSame(offer, slot0.Proposal);
+        }
+        Tap(engine, shop.Transform.Find("Panel/Close")!.Object.GetComponent<Button>()!);
+        engine.RunFor(0.6f, DT);
+        Assert.False(shop.Object.ActiveInHierarchy);
+
+        // The training ground: the backpack card, bought once with the coins.
+        var before = price.Slots.ToDictionary(slot => slot.type.saveId, slot => Stock(slot.type.saveId));
         StandAt(engine, "Zones/SquadUpgrades");
         var upgrades = engine.Scenes.FindFirst<UpgradesScreen>()!;
         Assert.True(upgrades.Object.ActiveInHierarchy);
         Assert.Equal("Squad training", upgrades.label!.text);
         engine.RunFor(2.5f, DT);
-        var backpack = StatsManager.Instance!.stats.Single(s => s.saveId == "backpackSize");
         var card = upgrades.cards.Single(c => c.nameLabel!.text == backpack.displayName);
-        var price = backpack.GetLevelCost(0);
         Tap(engine, card.button!);
         Assert.Equal(1, StatsManager.Instance!.GetStatInfo(backpack).level);
         Assert.Equal("LVL 1", card.levelLabel!.text);
-        foreach (var slot in price.Slots) Assert.Equal(200 - slot.count, Stock(slot.type.saveId));
+        foreach (var slot in price.Slots) Assert.Equal(before[slot.type.saveId] - slot.count, Stock(slot.type.saveId));
         Tap(engine, upgrades.Transform.Find("Panel/Close")!.Object.GetComponent<Button>()!);
         engine.RunFor(0.6f, DT);
         Assert.False(upgrades.Object.ActiveInHierarchy);
@@ -86,22 +109,6 @@ public sealed class CampSpendingJourneyTests : IDisposable
         Tap(engine, hqScreen.Transform.Find("Panel/Close")!.Object.GetComponent<Button>()!);
         engine.RunFor(0.6f, DT);
         Assert.False(hqScreen.Object.ActiveInHierarchy);
-
-        // The trader's stall: the first offer sold for coins.
-        StandAt(engine, "Zones/ShopEntry");
-        var shop = engine.Scenes.FindFirst<ShopScreen>()!;
-        Assert.True(shop.Object.ActiveInHierarchy);
-        engine.RunFor(2.5f, DT);
-        var slot0 = shop.Slots[0];
-        var offer = slot0.Proposal!;
-        var (kindBefore, moneyBefore) = (Stock(offer.type.saveId), Stock("money"));
-        Tap(engine, slot0.Transform.Find("Sell")!.Object.GetComponent<Button>()!);
-        Assert.Equal(kindBefore - offer.count, Stock(offer.type.saveId));
-        Assert.Equal(moneyBefore + offer.count * offer.pricePerUnit, Stock("money"));
-        Assert.NotSame(offer, slot0.Proposal);
-        Tap(engine, shop.Transform.Find("Panel/Close")!.Object.GetComponent<Button>()!);
-        engine.RunFor(0.6f, DT);
-        Assert.False(shop.Object.ActiveInHierarchy);
 
         // Back to the gate: the raid button pops in and starts the raid.
         StandAt(engine, "RaidZone");

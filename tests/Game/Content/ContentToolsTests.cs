@@ -11,7 +11,7 @@ public class ContentToolsTests
     private static readonly string Root = ContentRepo.Root(AppContext.BaseDirectory);
 
     public static TheoryData<string> GeneratedFiles() =>
-        new(StressScenes.All.Select(s => $"content/{s.Path}.json").Append($"content/{TreeLines.Scene}.json"));
+        new(StressScenes.All.Select(s => $"content/{s.Path}.json").Append($"content/{TreeLines.Scene}.json").Concat(CampPrices.All.Select(c => $"content/{c.Scene}.json")));
 
     [Theory]
     [MemberData(nameof(GeneratedFiles))]

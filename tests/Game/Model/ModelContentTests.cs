@@ -8,7 +8,7 @@ namespace Noisefall.Tests.Game.Model;
 public class ModelContentTests
 {
     // A raid's squad backpack holds 50 uses of one unit each; the finish screen can credit the haul twice.
-    private const int ONE_RAID_HAUL = 50;
+    internal const int ONE_RAID_HAUL = 50;
 
     [Fact]
     public void The_shipped_resource_kinds_load_once_with_their_ids()
@@ -38,15 +38,18 @@ public class ModelContentTests
             Assert.NotEqual(Pixels(stat.icon), Pixels(stat.lockedIcon));
             Assert.NotEmpty(stat.baseCost.Slots);
             Assert.All(stat.baseCost.Slots, slot => Assert.Same(library.LoadAsset<ResourceType>(slot.type.AssetPath), slot.type));
-            Assert.DoesNotContain(stat.baseCost.Slots, slot => slot.type == money);
             var first = stat.GetLevelCost(0);
-            Assert.InRange(first.Slots.Sum(s => s.count), 1, ONE_RAID_HAUL);
+            Assert.True(first.Slots.Sum(s => s.count) > 0, $"{stat} must not be free");
+            Assert.InRange(Gathered(first, money), 0, ONE_RAID_HAUL);
             Assert.Equal(first.Slots[0].count, stat.baseCost.Count(first.Slots[0].type) + 1);
             Assert.True(stat.GetLevelCost(5).Slots.Sum(s => s.count) > first.Slots.Sum(s => s.count), $"{stat} must grow in price");
         }
         AssertIconsDiffer(stats.Select(s => s.icon));
-        Assert.InRange(stats.Sum(s => s.GetLevelCost(0).Slots.Sum(slot => slot.count)), 1, 3 * ONE_RAID_HAUL);
+        Assert.InRange(stats.Sum(s => Gathered(s.GetLevelCost(0), money)), 1, 3 * ONE_RAID_HAUL);
     }
+
+    // What a price asks of the raids directly; money comes from the shop (CampContentTests weighs it against a haul sold there).
+    private static int Gathered(ResourcesInfo price, ResourceType money) => price.Slots.Where(s => s.type != money).Sum(s => s.count);
 
     // The icons live in an "icons" folder beside the assets they belong to.
     private static IEnumerable<string> Kinds(ContentLibrary library, string folder) => library.List(folder).Where(path => !path.StartsWith(folder + "/icons/", StringComparison.Ordinal));
