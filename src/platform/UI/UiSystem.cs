@@ -23,8 +23,9 @@ public sealed class UiSystem
     private readonly UiDrawList drawList = new();
     // More branches than this in one frame are laid out as a whole.
     private const int MaxBranches = 64;
-    private readonly List<Transform> branches = [];
-    private readonly HashSet<Transform> queued = [];
+    // Sized for the most a frame can hold, so a busier frame than any before grows nothing.
+    private readonly List<Transform> branches = new(MaxBranches + 1);
+    private readonly HashSet<Transform> queued = new(MaxBranches + 1);
     private bool everything = true;
 
     internal UiSystem(Engine engine)
