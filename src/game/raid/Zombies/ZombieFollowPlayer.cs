@@ -30,8 +30,8 @@ public sealed class ZombieFollowPlayer : Component
     {
         var squad = GameplayController.Instance?.SquadInstance;
         if (squad is null || meleeFighting.Attacking) return;
-        var target = squad.Transform.Position;
         if (!Retarget()) return;
+        var target = squad.Transform.Position;
         movement.MoveTo(target);
         sent = target;
     }
