@@ -12,7 +12,8 @@ namespace Noisefall.Platform.Raylib;
 /// one the game says so once in the log and runs silent, never failing to start. The window
 /// follows <see cref="Engine.Window"/> (fullscreen, size, the frame-time panel). Developer keys
 /// (with <see cref="EngineOptions.DevMode"/>): F3 frame times, F4
-/// debug lines; F11 or Alt+Enter switch fullscreen always.
+/// debug lines; F11 or Alt+Enter switch fullscreen always. Work asked for before the first frame
+/// (<see cref="DesktopOptions.StartupWork"/>) runs first, behind a loading screen.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -50,6 +51,10 @@ public sealed class DesktopHost
     {
         Timings = new FrameTimings();
         using var session = OpenSession();
+        if (Options.StartupWork is { } work)
+        {
+            using (work) StartupLoading.Run(work, TargetInterval(), session.DrawLoading, () => session.CloseRequested);
+        }
         var frames = 0;
         var startTime = Engine.Time.UnscaledTime;
         var previousStart = 0L;
