@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using Noisefall.Platform.Raylib.Drawing;
 using Noisefall.Platform.Raylib.Overlays;
 using Noisefall.Platform.Raylib.Rendering;
@@ -53,7 +54,10 @@ public sealed class DesktopHost
         using var session = OpenSession();
         if (Options.StartupWork is { } work)
         {
+            var loading = Stopwatch.GetTimestamp();
+            var compiling = JitInfo.GetCompilationTime();
             using (work) StartupLoading.Run(work, TargetInterval(), session.DrawLoading, () => session.CloseRequested);
+            Engine.Log.Info(FormattableString.Invariant($"Loading screen: {Stopwatch.GetElapsedTime(loading).TotalSeconds:0.0} s, of which the runtime compiled for {(JitInfo.GetCompilationTime() - compiling).TotalSeconds:0.0} s."));
         }
         var frames = 0;
         var startTime = Engine.Time.UnscaledTime;

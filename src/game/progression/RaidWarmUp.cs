@@ -10,8 +10,8 @@ using Noisefall.Platform.Hosting;
 /// busy machine that code otherwise runs unoptimised for the raid's first seconds. The copy is a
 /// game of its own, built from the same content folder as the player's: its own random source,
 /// preferences in memory, no data folder, no sound device, nothing drawn. Its squad cannot fall,
-/// its meter is full and the horde comes at once while the leader walks in circles; it runs until
-/// the runtime has had nothing left to compile for a second of frames, and is dropped.
+/// its meter is full and hordes come at once while the leader walks in circles; it runs until the
+/// runtime has had nothing left to compile for two seconds of its frames, and is dropped.
 /// </summary>
 public sealed class RaidWarmUp : IStartupWork
 {
@@ -20,8 +20,12 @@ public sealed class RaidWarmUp : IStartupWork
 
     /// <summary>The copy's frames: at least this many, then until nothing was compiled for <see cref="QUIET_FRAMES"/>, at most <see cref="MAX_FRAMES"/>.</summary>
     public const int MIN_FRAMES = 120;
-    public const int QUIET_FRAMES = 60;
-    public const int MAX_FRAMES = 1800;
+    public const int QUIET_FRAMES = 120;
+    public const int MAX_FRAMES = 7200;
+
+    // Hordes called at once: a crowd big enough that what happens now and then (a zombie spawned,
+    // struck, fallen) happens often enough to be optimised too.
+    private const int HORDES = 3;
 
     private const float FRAME = 1f / 60f;
     private const float UNKILLABLE = 1e7f;
@@ -30,8 +34,8 @@ public sealed class RaidWarmUp : IStartupWork
     // How far the bar stands once the copy is built and once its raid is loaded; its frames fill the rest.
     private const float BUILT = 0.05f;
     private const float LOADED = 0.3f;
-    // The frames a warm-up usually takes, for the bar (it finishes sooner or later than this).
-    private const int EXPECTED_FRAMES = 400;
+    // After this many frames the frames' part of the bar is two thirds full (a warm-up on one busy core takes about 3,000).
+    private const float FRAMES_SCALE = 1000f;
 
     private readonly Engine game;
     private readonly string contentRoot;
@@ -55,9 +59,10 @@ public sealed class RaidWarmUp : IStartupWork
     /// <summary>Frames the copy has run.</summary>
     public int Frames { get; private set; }
 
+    // The frames' part of the bar fills ever more slowly, so it keeps moving however long the runtime takes.
     public float Progress => done ? 1f
         : !loaded ? (copy is null ? 0f : BUILT)
-        : LOADED + (1f - LOADED) * MathF.Min(0.99f, (float)Frames / EXPECTED_FRAMES);
+        : LOADED + (1f - LOADED) * (1f - MathF.Exp(-Frames / FRAMES_SCALE));
 
     public bool Step()
     {
@@ -97,7 +102,7 @@ public sealed class RaidWarmUp : IStartupWork
         }
         foreach (var unit in squad.Units) unit.GetComponent<UnitHealth>()?.AddMaxHealth(UNKILLABLE);
         level.AddNoiseLevel(level.MaxNoiseLevel);
-        level.SpawnHorde(level.hordeSize, 0, 0, 0);
+        for (var i = 0; i < HORDES; i++) level.SpawnHorde(level.hordeSize, 0, 0, 0);
         lastCount = (int)JitInfo.GetCompiledMethodCount();
         loaded = true;
     }
