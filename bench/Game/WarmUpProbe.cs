@@ -58,6 +58,10 @@ internal static class WarmUpProbe
         var warmRuns = new Sample[WARM_RUNS][];
         for (var run = 0; run < WARM_RUNS; run++)
         {
+            // The games before leave garbage behind; the steady state is not charged with collecting it.
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
             using var second = Load(scene);
             Thread.Sleep(SETTLING);
             warmRuns[run] = Frames(second, MEASURED, window);
