@@ -25,6 +25,7 @@ internal sealed class WindowSession : IDisposable
     private readonly DrawContext context;
     private readonly FrameStatsOverlay stats;
     private readonly SceneErrorOverlay errors;
+    private readonly LoadingScreen loading;
     private readonly DeviceAudio? audio;
     private readonly X11ButtonTaps? taps = X11ButtonTaps.Open();
 
@@ -40,6 +41,7 @@ internal sealed class WindowSession : IDisposable
         Timings = timings;
         stats = new FrameStatsOverlay(timings, scene, host.Engine.Rendering);
         errors = new SceneErrorOverlay(new SceneLoadRecovery(host.Engine, host.Options.HomeScene));
+        loading = new LoadingScreen(host.Options.Title);
     }
 
     /// <summary>Opens the window and loads the meshes, shaders and fonts; throws when there is no window to be had.</summary>
@@ -126,6 +128,16 @@ internal sealed class WindowSession : IDisposable
             Stopwatch.GetElapsedTime(overlaysDrawn, swapped));
         Timings.Record(started, updated, swapped);
         engine.Rendering.Scale.Observe((float)Stopwatch.GetElapsedTime(started, swapped).TotalSeconds, host.TargetInterval());
+    }
+
+    /// <summary>Draws the loading screen at <paramref name="progress"/> (0 to 1) in place of a game frame.</summary>
+    public void DrawLoading(float progress)
+    {
+        window.Follow(host.Engine.Window);
+        context.ScreenSize = window.Size;
+        RaylibApi.BeginDrawing();
+        loading.Draw(context, progress);
+        RaylibApi.EndDrawing();
     }
 
     private void FinishStage()
