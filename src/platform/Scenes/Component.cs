@@ -67,6 +67,10 @@ public abstract class Component
     internal HandlerMask ListedIn;
     internal HandlerMask PresentIn;
 
+    // Routines of this component the scheduler still holds, owned by the scheduler: an object
+    // switched off whose components hold none is not searched for them.
+    internal int HeldRoutines;
+
     internal void Bind(SceneObject obj) => owner = obj;
 
     internal void MarkDestroyed() => IsDestroyed = true;
