@@ -77,7 +77,7 @@ public sealed class Enemy : Component, IMeshPlaced
     public bool LookOut()
     {
         if (stateController.CurrentStateId != wanderingState) return false;
-        var squad = GameplayController.Instance?.SquadInstance;
+        var squad = GameplayController.Of(Engine)?.SquadInstance;
         if (squad is null) return false;
         if (Vec3.Distance(squad.Transform.Position, Transform.Position) < NOTICE_DISTANCE) StartAggroCheck();
         return stateController.CurrentStateId != wanderingState;
