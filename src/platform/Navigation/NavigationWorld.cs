@@ -256,7 +256,7 @@ public sealed class NavigationWorld : IColliderListener
     {
         ApplyObstacleChanges();
         var dt = engine.Time.FrameDelta;
-        if (dt > 0f) crowd.Step(agents.Items, dt);
+        if (dt > 0f) crowd.Step(agents.Items, dt, Mesh, StepHeight);
         // Colliders of moved agents are where their agents are for the next frame's queries.
         engine.Physics.SyncTransforms();
     }
