@@ -204,6 +204,11 @@ public sealed class Transform
     /// <summary>Sets world position and rotation at once.</summary>
     public void SetPositionAndRotation(Vec3 position, Quat rotation)
     {
+        if (Parent is null)
+        {
+            SetLocalPositionAndRotation(position, rotation);
+            return;
+        }
         Position = position;
         Rotation = rotation;
     }
