@@ -16,6 +16,9 @@ public static class Program
             case [RaidFrameProbe.CURVE_COMMAND, .. var sizes]:
                 RaidFrameProbe.RunCurve([.. sizes.Select(int.Parse)]);
                 return;
+            case [AnimationPassProbe.COMMAND, .. var sizes]:
+                AnimationPassProbe.Run([.. sizes.Select(int.Parse)]);
+                return;
             case [WarmUpProbe.COMMAND, .. var options]:
                 WarmUpProbe.Run(options);
                 return;
