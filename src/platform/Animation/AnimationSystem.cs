@@ -42,7 +42,7 @@ public sealed class AnimationSystem
             var animator = animators[i];
             try
             {
-                var posing = !animator.cullWhenOffScreen || view.IsVisible(animator.Transform);
+                var posing = animator.IsPosedIn(view);
                 if (posing) posed++;
                 animator.Evaluate(delta, posing);
             }

@@ -59,7 +59,8 @@ public sealed class Animator : Component, ISlotted
     private readonly Pose previous;
     private HashSet<string>? warned;
     private bool bonesBound;
-    private int liveCheck;
+    // This object's transform, kept so the pass's view test reaches it without going through the object.
+    private Transform? placement;
 
     /// <summary>An animator with a slot for every bone known now.</summary>
     public Animator()
@@ -144,7 +145,11 @@ public sealed class Animator : Component, ISlotted
     /// <summary>True when layer <paramref name="layer"/> plays <paramref name="stateName"/>.</summary>
     public bool IsInState(string stateName, int layer = 0) => CurrentStateName(layer) == stateName;
 
-    /// <summary>Finds the bones again and takes their current placement as the rest pose (after rebuilding a model).</summary>
+    /// <summary>
+    /// Finds the bones again and takes their current placement as the rest pose (after rebuilding a
+    /// model). Until then a bone destroyed with the figure still alive is posed to no effect: the pass
+    /// does not look into every bone's object every frame to find out.
+    /// </summary>
     public void Rebind()
     {
         var root = model ?? Transform;
@@ -161,12 +166,16 @@ public sealed class Animator : Component, ISlotted
     /// <inheritdoc/>
     protected internal override void OnEnabled()
     {
+        placement = Transform;
         if (!bonesBound) Rebind();
         Engine.Animation.Add(this);
     }
 
     /// <inheritdoc/>
     protected internal override void OnDisabled() => Engine.Animation.Remove(this);
+
+    /// <summary>Whether this pass poses the bones: always, or while near the view when culled.</summary>
+    internal bool IsPosedIn(in ScreenCulling view) => !cullWhenOffScreen || view.IsVisible(placement ?? Transform);
 
     /// <summary>One animation step: times advance, transitions fire, bones are posed.</summary>
     internal void Evaluate(float delta, bool posing)
@@ -303,7 +312,6 @@ public sealed class Animator : Component, ISlotted
 
     private void WriteBones()
     {
-        ForgetDestroyedBone();
         var offsets = pose.Offsets;
         for (var b = 0; b < boneCount; b++)
         {
@@ -321,17 +329,6 @@ public sealed class Animator : Component, ISlotted
             if (bone.LocalPosition == position && bone.LocalRotation == Quat.Normalize(rotation)) continue;
             bone.SetLocalPositionAndRotation(position, rotation);
         }
-    }
-
-    // One bone a pass is checked for having been destroyed with the figure still alive (its model
-    // rebuilt): the others are not looked at, as that would reach into every bone's object every
-    // frame. Until then a destroyed bone is posed to no effect: nothing draws or reads it.
-    private void ForgetDestroyedBone()
-    {
-        if (boneCount == 0) return;
-        liveCheck = liveCheck + 1 < boneCount ? liveCheck + 1 : 0;
-        ref var slot = ref bones[liveCheck];
-        if (slot.Bone is { } bone && bone.Object.IsDestroyed) slot = default;
     }
 
     private ControllerGraph? Graph
