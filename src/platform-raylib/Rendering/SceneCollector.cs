@@ -53,6 +53,12 @@ internal sealed class SceneCollector
     /// <summary>True when an opaque ground plane fills the whole view this frame, so no background shows.</summary>
     public bool GroundFillsView { get; private set; }
 
+    /// <summary>
+    /// The highest level ground that fills the view this frame, or null. Its light is the same all
+    /// over, so where the fog hardly reaches it, it may be drawn as the clear (<see cref="TakeFloor"/>).
+    /// </summary>
+    public Floor? Floor { get; private set; }
+
     /// <summary>Renderers drawn this frame.</summary>
     public int Drawn { get; private set; }
 
@@ -72,6 +78,10 @@ internal sealed class SceneCollector
     /// </summary>
     public InstanceBatch Silhouettes(PrimitiveMesh shape) => silhouettes[(int)shape];
 
+    /// <summary>Sorts the renderers seen into this frame's batches.</summary>
+    /// <param name="renderers">The live renderers.</param>
+    /// <param name="view">The camera's view, for culling and the mesh each shape takes.</param>
+    /// <param name="sunDirection">Where the sunlight goes, which nudges the blob shadows.</param>
     public void Collect(IReadOnlyList<MeshRenderer> renderers, in ViewSetup view, Vec3 sunDirection)
     {
         Clear();
@@ -87,7 +97,11 @@ internal sealed class SceneCollector
 
             var radius = boundingRadii[shape] * LargestAxis(localToWorld);
             if (!view.Sees(localToWorld.Translation, radius, out var depth)) continue;
-            if (shape == (int)PrimitiveMesh.Plane && color.A >= 1f && !GroundFillsView) GroundFillsView = view.IsFilledBy(localToWorld);
+            if (shape == (int)PrimitiveMesh.Plane && color.A >= 1f && view.IsFilledBy(localToWorld, out var farthest))
+            {
+                GroundFillsView = true;
+                if (IsLevel(localToWorld) && (Floor is not { } floor || localToWorld.M42 > floor.Height)) Floor = new Floor(localToWorld.M42, color, farthest);
+            }
             var useCoarse = view.PixelRadius(RoundRadius(renderer.mesh, localToWorld), depth) < CoarseBelowPixels;
             var batches = color.A >= 1f ? (useCoarse ? coarse : detailed) : (useCoarse ? seeThroughCoarse : seeThroughDetailed);
             batches[shape].Add(localToWorld, new Vector4(color.R, color.G, color.B, color.A));
@@ -105,6 +119,20 @@ internal sealed class SceneCollector
         detailed[(int)PrimitiveMesh.Plane].SortTopFirst();
     }
 
+    /// <summary>
+    /// Takes the <see cref="Floor"/> and the grounds below it, which it hides, out of the plane
+    /// batch: the caller draws it as the clear and cuts away what lies under it.
+    /// </summary>
+    public void TakeFloor()
+    {
+        if (Floor is not { } floor) return;
+        var planes = detailed[(int)PrimitiveMesh.Plane];
+        var above = 0;
+        while (above < planes.Count && planes.Items[above].M24 > floor.Height) above++;
+        Triangles -= (planes.Count - above) * detailedTriangles[(int)PrimitiveMesh.Plane];
+        planes.Truncate(above);
+    }
+
     private void Clear()
     {
         for (var i = 0; i < detailed.Length; i++)
@@ -117,6 +145,7 @@ internal sealed class SceneCollector
         }
         Shadows.Clear();
         GroundFillsView = false;
+        Floor = null;
         Drawn = 0;
         Triangles = 0;
     }
@@ -126,6 +155,13 @@ internal sealed class SceneCollector
         if (!BlobShadow.TryPlace(localToWorld, extents, sunDirection, out var blob, out var opacity, out var centre, out var reach)) return;
         if (!view.Sees(centre, reach, out var depth) || view.PixelRadius(reach, depth) < SmallestShadowPixels) return;
         Shadows.Add(blob, new Vector4(opacity, 0f, 0f, 0f));
+    }
+
+    // Up stays up: the plane's y axis is the world's, so its light is the same all over.
+    private static bool IsLevel(in Matrix4x4 m)
+    {
+        var up = new Vec3(m.M21, m.M22, m.M23);
+        return up.Y > 0f && up.Y * up.Y >= 0.9999f * up.LengthSquared();
     }
 
     private static float LargestAxis(in Matrix4x4 m)
@@ -151,3 +187,6 @@ internal sealed class SceneCollector
         m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23,
         m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33);
 }
+
+/// <summary>A level ground at <paramref name="Height"/> in its unlit <paramref name="Color"/>, seen no farther than <paramref name="Farthest"/> from the camera.</summary>
+internal readonly record struct Floor(float Height, Color Color, float Farthest);

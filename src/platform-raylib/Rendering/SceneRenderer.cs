@@ -8,7 +8,8 @@ namespace Noisefall.Platform.Raylib.Rendering;
 /// <summary>
 /// Draws the render world: one instanced draw per mesh, lit by the sun and a sky/ground ambient
 /// and fogged into the background, then one instanced draw of blob shadows, then the silhouettes
-/// of shapes that ask for one, only where something drawn stands in front of them.
+/// of shapes that ask for one, only where something drawn stands in front of them. A level ground
+/// that fills the view in one colour is the screen's clear, not a drawn plane.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -27,6 +28,12 @@ internal sealed class SceneRenderer : IDisposable
     // head, closer than this, never tint it.
     private const float SilhouetteMargin = 0.7f;
 
+    // The most the fog may shift a floor drawn as one colour: three steps of the screen's 255, seen
+    // only at the far corners of the view, fading to none towards its middle.
+    private const float FloorFogTolerance = 3f / 255f;
+
+    private const float NoFloor = -1e30f;
+
     private static readonly PrimitiveMesh[] Shapes = Enum.GetValues<PrimitiveMesh>();
     private static readonly Vector4 ShadowColor = new(0.06f, 0.07f, 0.09f, 0.55f);
     private static readonly Vec3 DefaultSunDirection = Vec3.Normalize(new Vec3(0.35f, -0.8f, 0.45f));
@@ -41,7 +48,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly InstancedMaterial silhouette;
     private readonly SceneCollector collector;
     private readonly ScaledTarget scaled = new();
-    private readonly int sunDirectionAt, sunColorAt, skyColorAt, groundColorAt, fogColorAt, litFogRangeAt, litCameraAt;
+    private readonly int sunDirectionAt, sunColorAt, skyColorAt, groundColorAt, fogColorAt, litFogRangeAt, litCameraAt, floorHeightAt;
     private readonly int shadowColorAt, shadowFogRangeAt, shadowCameraAt;
     private readonly int silhouetteCameraAt, silhouetteMarginAt;
 
@@ -66,6 +73,7 @@ internal sealed class SceneRenderer : IDisposable
         fogColorAt = lit.Uniform("fogColor");
         litFogRangeAt = lit.Uniform("fogRange");
         litCameraAt = lit.Uniform("cameraPosition");
+        floorHeightAt = lit.Uniform("floorHeight");
 
         shadow = new InstancedMaterial(ShaderSources.ShadowVertex, ShaderSources.ShadowFragment);
         shadowColorAt = shadow.Uniform("shadowColor");
@@ -101,7 +109,7 @@ internal sealed class SceneRenderer : IDisposable
         var background = camera?.backgroundColor ?? atmosphere.fogColor;
         if (camera is null || screenSize.X < 1f || screenSize.Y < 1f)
         {
-            Clear(background, groundFillsView: false);
+            Clear(background, clearColor: true);
             return;
         }
 
@@ -109,18 +117,32 @@ internal sealed class SceneRenderer : IDisposable
         var sun = world.Sun;
         var sunDirection = sun is null ? DefaultSunDirection : Vec3.Normalize(sun.Transform.Forward);
         collector.Collect(world.Renderers, view, sunDirection);
-        Clear(background, collector.GroundFillsView);
+        var floor = ClearedFloor(collector.Floor, sun ?? DefaultSun, sunDirection, atmosphere);
+        if (floor is { } level)
+        {
+            collector.TakeFloor();
+            Clear(level.Color, clearColor: true);
+        }
+        else
+        {
+            Clear(background, clearColor: !collector.GroundFillsView);
+        }
 
         Begin3D(view);
         SetLighting(sun ?? DefaultSun, sunDirection, atmosphere, view.Position);
         // The mirrored view turns the world's front faces clockwise on screen.
         Rlgl.SetCullFace(CullFront);
+        // A floor drawn as the clear leaves no depth to hide what lies under it, so that is cut away.
+        // Some drivers cut wherever the shader says, enabled or not: without a floor nothing is.
+        lit.Set(floorHeightAt, floor?.Height ?? NoFloor, ShaderUniformDataType.Float);
+        if (floor is not null) GlCalls.Enable(GlCalls.ClipDistance0);
         // Blending reads every pixel back: opaque shapes go without it, see-through ones after
         // them, over what they let show.
         Rlgl.DisableColorBlend();
         DrawShapes(seeThrough: false);
         Rlgl.EnableColorBlend();
         DrawShapes(seeThrough: true);
+        GlCalls.Disable(GlCalls.ClipDistance0);
         Rlgl.DisableBackfaceCulling();
         shadow.Draw(blob, collector.Shadows);
         Rlgl.EnableBackfaceCulling();
@@ -143,18 +165,33 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>
     /// Depth and stencil are cleared together: a depth-only clear keeps each pixel's stencil bits,
     /// which costs a software driver a read and a write of the whole buffer instead of a fill.
-    /// Where the ground fills the view every pixel is drawn anyway, so colour is left alone.
+    /// Where a drawn ground fills the view every pixel is drawn anyway, so colour is left alone.
     /// </summary>
-    private static void Clear(Color background, bool groundFillsView)
+    private static void Clear(Color color, bool clearColor)
     {
         var mask = GlCalls.DepthBufferBit | GlCalls.StencilBufferBit;
-        if (!groundFillsView)
+        if (clearColor)
         {
-            var colour = background.ToRaylib();
-            Rlgl.ClearColor(colour.R, colour.G, colour.B, colour.A);
+            GlCalls.ClearColor(color.R, color.G, color.B, color.A);
             mask |= GlCalls.ColorBufferBit;
         }
         GlCalls.Clear(mask);
+    }
+
+    /// <summary>
+    /// The floor with its lit colour when it shows as one colour: the lit shader's colour of a
+    /// normal straight up, where the fog at its farthest point in view shifts it hardly at all.
+    /// The clear fills the screen many times faster than a software driver shades the same pixels.
+    /// </summary>
+    private static Floor? ClearedFloor(Floor? floor, DirectionalLight sun, Vec3 sunDirection, Atmosphere atmosphere)
+    {
+        if (floor is not { } level) return null;
+        var light = atmosphere.skyColor.ToVector3() * AmbientWeight + sun.color.ToVector3() * (sun.intensity * SunWeight * MathF.Max(-sunDirection.Y, 0f));
+        var lit = Vector3.Clamp(level.Color.ToVector3() * light, Vector3.Zero, Vector3.One);
+        var fog = Math.Clamp((level.Farthest - atmosphere.fogStart) / MathF.Max(atmosphere.fogEnd - atmosphere.fogStart, 0.001f), 0f, 1f);
+        var shift = Vector3.Abs(atmosphere.fogColor.ToVector3() - lit) * fog;
+        if (MathF.Max(shift.X, MathF.Max(shift.Y, shift.Z)) > FloorFogTolerance) return null;
+        return level with { Color = new Color(lit.X, lit.Y, lit.Z, 1f) };
     }
 
     /// <summary>

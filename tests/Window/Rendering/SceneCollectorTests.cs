@@ -167,7 +167,7 @@ public class SceneCollectorTests
     }
 
     [Fact]
-    public void Ground_layers_are_drawn_top_first_and_a_ground_filling_the_view_is_noticed()
+    public void Ground_layers_are_drawn_top_first_and_the_ground_filling_the_view_can_be_taken_as_the_floor()
     {
         using var game = new TestGame();
         var obj = new SceneObject("Camera");
@@ -184,10 +184,18 @@ public class SceneCollectorTests
         var planes = collector.Batch(PrimitiveMesh.Plane, coarseMesh: false);
         Assert.Equal([0.02f, 0.01f, 0f], planes.Items.Take(planes.Count).Select(m => m.M24));
         Assert.True(collector.GroundFillsView);
+        Assert.Equal(new Floor(0f, Color.Green, collector.Floor!.Value.Farthest), collector.Floor);
+
+        // Taken as the floor, the field leaves the batch; the layers on it stay.
+        var triangles = collector.Triangles;
+        collector.TakeFloor();
+        Assert.Equal([0.02f, 0.01f], planes.Items.Take(planes.Count).Select(m => m.M24));
+        Assert.Equal(triangles - (10 + (int)PrimitiveMesh.Plane), collector.Triangles);
 
         // A see-through ground lets the background through.
         field.color = new Color(0f, 1f, 0f, 0.5f);
         collector.Collect(game.Engine.Rendering.Renderers, view, -Vec3.UnitY);
         Assert.False(collector.GroundFillsView);
+        Assert.Null(collector.Floor);
     }
 }
