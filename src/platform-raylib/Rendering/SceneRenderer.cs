@@ -35,13 +35,14 @@ internal sealed class SceneRenderer : IDisposable
     private const float NoFloor = -1e30f;
 
     private static readonly PrimitiveMesh[] Shapes = Enum.GetValues<PrimitiveMesh>();
+    private static readonly MeshDetail[] Details = Enum.GetValues<MeshDetail>();
     private static readonly Vector4 ShadowColor = new(0.06f, 0.07f, 0.09f, 0.55f);
     private static readonly Vec3 DefaultSunDirection = Vec3.Normalize(new Vec3(0.35f, -0.8f, 0.45f));
     private static readonly Atmosphere DefaultAtmosphere = new();
     private static readonly DirectionalLight DefaultSun = new();
 
-    private readonly GpuMesh[] detailed = new GpuMesh[Shapes.Length];
-    private readonly GpuMesh[] coarse = new GpuMesh[Shapes.Length];
+    // By detail, then shape; a detail drawn with a coarser one's mesh shares it.
+    private readonly GpuMesh[,] meshes = new GpuMesh[Details.Length, Shapes.Length];
     private readonly GpuMesh blob;
     private readonly InstancedMaterial lit;
     private readonly InstancedMaterial shadow;
@@ -54,16 +55,16 @@ internal sealed class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        var triangles = new (int, int)[Shapes.Length];
         foreach (var shape in Shapes)
         {
-            var i = (int)shape;
-            detailed[i] = GpuMesh.Upload(PrimitiveShapes.Build(shape, coarse: false));
-            coarse[i] = PrimitiveShapes.HasCoarseVersion(shape) ? GpuMesh.Upload(PrimitiveShapes.Build(shape, coarse: true)) : detailed[i];
-            triangles[i] = (detailed[i].TriangleCount, coarse[i].TriangleCount);
+            foreach (var detail in Details)
+            {
+                var drawn = PrimitiveShapes.DrawnDetail(shape, detail);
+                meshes[(int)detail, (int)shape] = drawn == detail ? GpuMesh.Upload(PrimitiveShapes.Build(shape, detail)) : meshes[(int)drawn, (int)shape];
+            }
         }
         blob = GpuMesh.Upload(PrimitiveShapes.ShadowBlob(BlobSegments));
-        collector = new SceneCollector(triangles);
+        collector = new SceneCollector((shape, detail) => meshes[(int)detail, (int)shape].TriangleCount);
 
         lit = new InstancedMaterial(ShaderSources.LitVertex, ShaderSources.LitFragment);
         sunDirectionAt = lit.Uniform("sunDirection");
@@ -156,9 +157,10 @@ internal sealed class SceneRenderer : IDisposable
     {
         foreach (var shape in Shapes)
         {
-            var i = (int)shape;
-            lit.Draw(detailed[i], collector.Batch(shape, coarseMesh: false, seeThrough));
-            if (coarse[i] != detailed[i]) lit.Draw(coarse[i], collector.Batch(shape, coarseMesh: true, seeThrough));
+            foreach (var detail in Details)
+            {
+                if (PrimitiveShapes.DrawnDetail(shape, detail) == detail) lit.Draw(meshes[(int)detail, (int)shape], collector.Batch(shape, detail, seeThrough));
+            }
         }
     }
 
@@ -202,7 +204,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         Rlgl.DisableDepthMask();
         GlCalls.DepthFunc(GlCalls.Greater);
-        foreach (var shape in Shapes) silhouette.Draw(coarse[(int)shape], collector.Silhouettes(shape));
+        foreach (var shape in Shapes) silhouette.Draw(meshes[(int)MeshDetail.Coarse, (int)shape], collector.Silhouettes(shape));
         GlCalls.DepthFunc(GlCalls.LessOrEqual);
         Rlgl.EnableDepthMask();
     }
@@ -246,10 +248,12 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        for (var i = 0; i < detailed.Length; i++)
+        foreach (var shape in Shapes)
         {
-            if (coarse[i] != detailed[i]) coarse[i].Dispose();
-            detailed[i].Dispose();
+            foreach (var detail in Details)
+            {
+                if (PrimitiveShapes.DrawnDetail(shape, detail) == detail) meshes[(int)detail, (int)shape].Dispose();
+            }
         }
         blob.Dispose();
         scaled.Dispose();
