@@ -22,6 +22,7 @@ internal sealed class WindowSession : IDisposable
     private readonly SceneRenderer scene;
     private readonly FontSet fonts;
     private readonly TextureCache textures;
+    private readonly OverlayShaders shaders;
     private readonly DrawContext context;
     private readonly FrameStatsOverlay stats;
     private readonly SceneErrorOverlay errors;
@@ -29,7 +30,7 @@ internal sealed class WindowSession : IDisposable
     private readonly DeviceAudio? audio;
     private readonly X11ButtonTaps? taps = X11ButtonTaps.Open();
 
-    private WindowSession(DesktopHost host, FrameTimings timings, GameWindow window, SceneRenderer scene, FontSet fonts, DeviceAudio? audio)
+    private WindowSession(DesktopHost host, FrameTimings timings, GameWindow window, SceneRenderer scene, FontSet fonts, OverlayShaders shaders, DeviceAudio? audio)
     {
         this.audio = audio;
         this.host = host;
@@ -37,7 +38,8 @@ internal sealed class WindowSession : IDisposable
         this.scene = scene;
         this.fonts = fonts;
         textures = new TextureCache();
-        context = new DrawContext(fonts, textures);
+        this.shaders = shaders;
+        context = new DrawContext(fonts, textures, shaders);
         Timings = timings;
         stats = new FrameStatsOverlay(timings, scene, host.Engine.Rendering);
         errors = new SceneErrorOverlay(new SceneLoadRecovery(host.Engine, host.Options.HomeScene));
@@ -51,14 +53,17 @@ internal sealed class WindowSession : IDisposable
         NativeAllocator.Tune();
         var window = GameWindow.Open(host.Options, host.Engine.Window);
         SceneRenderer? scene = null;
+        OverlayShaders? shaders = null;
         try
         {
             scene = new SceneRenderer();
+            shaders = OverlayShaders.Load();
             var fonts = FontSet.Load(FontLocator.FindSansSerifBold(), host.Engine.Log);
-            return new WindowSession(host, timings, window, scene, fonts, OpenAudio(host.Engine));
+            return new WindowSession(host, timings, window, scene, fonts, shaders, OpenAudio(host.Engine));
         }
         catch
         {
+            shaders?.Dispose();
             scene?.Dispose();
             window.Dispose();
             throw;
@@ -134,9 +139,10 @@ internal sealed class WindowSession : IDisposable
     public void DrawLoading(float progress)
     {
         window.Follow(host.Engine.Window);
-        context.ScreenSize = window.Size;
         RaylibApi.BeginDrawing();
+        context.Begin(window.Size);
         loading.Draw(context, progress);
+        context.End();
         RaylibApi.EndDrawing();
     }
 
@@ -160,12 +166,13 @@ internal sealed class WindowSession : IDisposable
 
     private void DrawOverlays(Vec2 screen)
     {
-        context.ScreenSize = screen;
+        context.Begin(screen);
         var overlays = host.Overlays;
         // By index: enumerating through the interface would allocate every frame.
         for (var i = 0; i < overlays.Count; i++) overlays[i].Draw(context);
         stats.Draw(context);
         errors.Draw(context);
+        context.End();
     }
 
     private void HandleHostKeys()
@@ -187,6 +194,7 @@ internal sealed class WindowSession : IDisposable
             audio.Dispose();
         }
         textures.Dispose();
+        shaders.Dispose();
         fonts.Dispose();
         scene.Dispose();
         taps?.Dispose();
