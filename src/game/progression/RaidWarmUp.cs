@@ -129,9 +129,14 @@ public sealed class RaidWarmUp : IStartupWork
 
     private void Drop()
     {
-        copy?.Dispose();
+        if (copy is null) return;
+        copy.Dispose();
         copy = null;
         game.MakeCurrent();
+        // The copy's whole raid is garbage now: collected here, behind the loading screen, rather than
+        // in a pause of the player's raid, and the game's own objects are packed together again.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
     }
 
     public void Dispose()
