@@ -1,4 +1,5 @@
 using System.Globalization;
+using Noisefall.Platform.Raylib.Rendering;
 using Noisefall.Platform.UI;
 using Raylib_cs;
 
@@ -25,16 +26,6 @@ internal sealed class OverlayShaders : IDisposable
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string FlatFragment = """
-        #version 330
-        in vec4 fragColor;
-        out vec4 finalColor;
-        void main()
-        {
-            finalColor = fragColor;
         }
         """;
 
@@ -81,7 +72,8 @@ internal sealed class OverlayShaders : IDisposable
     /// <summary>Compiles the shaders; throws when the driver cannot.</summary>
     public static OverlayShaders Load()
     {
-        var flat = Compile(FlatFragment);
+        // The lit shapes' fragment shader passes the vertex colour on as it comes.
+        var flat = Compile(ShaderSources.LitFragment);
         try
         {
             return new OverlayShaders(flat, Compile(PanelFragment));
