@@ -21,8 +21,9 @@ internal sealed class SceneRenderer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
-    // Blobs are soft: an octagon reads as round and keeps 2,000 of them cheap.
-    private const int BlobSegments = 8;
+    // Blobs are soft to their rim: a hexagon reads as round, and a software driver pays for each of
+    // a crowd's thousand blobs' thin wedges more than for their pixels.
+    private const int BlobSegments = 6;
 
     // A silhouette shows only where the occluder stands this far in front: a body's own arms and
     // head, closer than this, never tint it.
