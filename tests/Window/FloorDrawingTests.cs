@@ -32,6 +32,31 @@ public class FloorDrawingTests
     }
 
     [SkippableFact]
+    public void Where_the_fog_reaches_the_ground_it_tints_it_as_it_tints_a_shaded_plane()
+    {
+        WindowCollection.SkipWithoutWindow();
+        using var engine = TestScenes.NewEngine();
+        TestScenes.Rig(cameraPosition: new Vec3(0f, 8f, -8f), lookAt: Vec3.Zero);
+        var atmosphere = engine.Scenes.FindFirst<Atmosphere>()!;
+        atmosphere.fogStart = 12f;
+        atmosphere.fogEnd = 40f;
+        TestScenes.Shape("Ground", PrimitiveMesh.Plane, Vec3.Zero, new Vec3(120f, 1f, 120f), "#6b6b6b", castShadow: false);
+        var patch = TestScenes.Shape("Patch", PrimitiveMesh.Plane, new Vec3(3f, 0.01f, 10f), new Vec3(2f, 1f, 2f), "#6b6b6b", castShadow: false);
+        var path = DesktopHostTests.ShotPath("floor-fog");
+
+        new DesktopHost(engine, new DesktopOptions { ScreenshotPath = path, MaxFrames = 3 }).Run();
+
+        var image = PngImage.Load(path);
+        var camera = engine.Rendering.MainCamera!;
+        var shaded = image.PixelAt(camera, patch);
+        // As far from the camera as the patch, about 20 m: a quarter into the fog.
+        var far = image.PixelAt(camera, new Vec3(-3f, 0f, 10f));
+        var near = image.PixelAt(camera, new Vec3(0f, 0f, -3f));
+        Assert.True(Close(shaded, far, 3), $"the fogged ground should match the fogged plane on it, was {far} against {shaded}");
+        Assert.True(far.B > near.B + 10, $"the far ground should take on the fog's blue, was {far} against the near {near}");
+    }
+
+    [SkippableFact]
     public void Without_a_ground_nothing_below_it_is_cut_away()
     {
         WindowCollection.SkipWithoutWindow();

@@ -197,6 +197,35 @@ internal static class PrimitiveShapes
         return builder.Build(withTexCoords: true);
     }
 
+    /// <summary>
+    /// A flat ring facing up, from radius 1 out to <paramref name="growth"/> to the power of
+    /// <paramref name="rings"/>, each ring that much wider than the one inside it: fog, taken per
+    /// vertex, grows with distance about as fast as the rings do.
+    /// </summary>
+    public static MeshData FogRing(int segments, int rings, float growth)
+    {
+        var builder = new MeshBuilder();
+        for (var ring = 0; ring <= rings; ring++)
+        {
+            var radius = MathF.Pow(growth, ring);
+            for (var s = 0; s < segments; s++)
+            {
+                var (sin, cos) = MathF.SinCos(2 * MathF.PI * s / segments);
+                builder.Vertex(new Vec3(radius * cos, 0f, radius * sin), Vec3.UnitY);
+            }
+        }
+        for (var ring = 0; ring < rings; ring++)
+        {
+            for (var s = 0; s < segments; s++)
+            {
+                int a = ring * segments + s, b = ring * segments + (s + 1) % segments;
+                builder.Triangle(a, b + segments, a + segments);
+                builder.Triangle(a, b, b + segments);
+            }
+        }
+        return builder.Build();
+    }
+
     // A triangle of a sphere of radius 0.5 (points given on the unit sphere), wound to face out.
     private static void OutwardTriangle(MeshBuilder builder, Vec3 a, Vec3 b, Vec3 c)
     {

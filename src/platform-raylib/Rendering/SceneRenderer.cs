@@ -9,7 +9,7 @@ namespace Noisefall.Platform.Raylib.Rendering;
 /// Draws the render world: one instanced draw per mesh, lit by the sun and a sky/ground ambient
 /// and fogged into the background, then one instanced draw of blob shadows, then the silhouettes
 /// of shapes that ask for one, only where something drawn stands in front of them. A level ground
-/// that fills the view in one colour is the screen's clear, not a drawn plane.
+/// that fills the view is the screen's clear, and only where the fog tints it a drawn ring.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -21,16 +21,19 @@ internal sealed class SceneRenderer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
-    // Blobs are soft: an octagon reads as round and keeps 2,000 of them cheap.
-    private const int BlobSegments = 8;
+    // Blobs are soft to their rim: a hexagon reads as round, and a software driver pays for each of
+    // a crowd's thousand blobs' thin wedges more than for their pixels.
+    private const int BlobSegments = 6;
 
     // A silhouette shows only where the occluder stands this far in front: a body's own arms and
     // head, closer than this, never tint it.
     private const float SilhouetteMargin = 0.7f;
 
-    // The most the fog may shift a floor drawn as one colour: three steps of the screen's 255, seen
-    // only at the far corners of the view, fading to none towards its middle.
-    private const float FloorFogTolerance = 3f / 255f;
+    // The fog ring: 32 sides (its inner edge stays within 0.5 % of the circle where fog begins),
+    // each ring 15 % wider than the last, out to 16 times the inner radius.
+    private const int FogRingSegments = 32;
+    private const int FogRingRings = 20;
+    private const float FogRingGrowth = 1.15f;
 
     private const float NoFloor = -1e30f;
 
@@ -44,6 +47,8 @@ internal sealed class SceneRenderer : IDisposable
     // By detail, then shape; a detail drawn with a coarser one's mesh shares it.
     private readonly GpuMesh[,] meshes = new GpuMesh[Details.Length, Shapes.Length];
     private readonly GpuMesh blob;
+    private readonly GpuMesh fogRing;
+    private readonly InstanceBatch fogRingPlace = new();
     private readonly InstancedMaterial lit;
     private readonly InstancedMaterial shadow;
     private readonly InstancedMaterial silhouette;
@@ -64,6 +69,7 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
         blob = GpuMesh.Upload(PrimitiveShapes.ShadowBlob(BlobSegments));
+        fogRing = GpuMesh.Upload(PrimitiveShapes.FogRing(FogRingSegments, FogRingRings, FogRingGrowth));
         collector = new SceneCollector((shape, detail) => meshes[(int)detail, (int)shape].TriangleCount);
 
         lit = new InstancedMaterial(ShaderSources.LitVertex, ShaderSources.LitFragment);
@@ -118,11 +124,12 @@ internal sealed class SceneRenderer : IDisposable
         var sun = world.Sun;
         var sunDirection = sun is null ? DefaultSunDirection : Vec3.Normalize(sun.Transform.Forward);
         collector.Collect(world.Renderers, view, sunDirection);
-        var floor = ClearedFloor(collector.Floor, sun ?? DefaultSun, sunDirection, atmosphere);
-        if (floor is { } level)
+        fogRingPlace.Clear();
+        var floor = collector.Floor is { } level && PlaceFogRing(level, view.Position, atmosphere) ? collector.Floor : null;
+        if (floor is { } cleared)
         {
             collector.TakeFloor();
-            Clear(level.Color, clearColor: true);
+            Clear(FloorColor(cleared.Color, sun ?? DefaultSun, sunDirection, atmosphere), clearColor: true);
         }
         else
         {
@@ -133,13 +140,18 @@ internal sealed class SceneRenderer : IDisposable
         SetLighting(sun ?? DefaultSun, sunDirection, atmosphere, view.Position);
         // The mirrored view turns the world's front faces clockwise on screen.
         Rlgl.SetCullFace(CullFront);
-        // A floor drawn as the clear leaves no depth to hide what lies under it, so that is cut away.
-        // Some drivers cut wherever the shader says, enabled or not: without a floor nothing is.
-        lit.Set(floorHeightAt, floor?.Height ?? NoFloor, ShaderUniformDataType.Float);
-        if (floor is not null) GlCalls.Enable(GlCalls.ClipDistance0);
         // Blending reads every pixel back: opaque shapes go without it, see-through ones after
         // them, over what they let show.
         Rlgl.DisableColorBlend();
+        // Some drivers cut wherever the shader says, enabled or not: nothing is cut before the floor's shapes.
+        lit.Set(floorHeightAt, NoFloor, ShaderUniformDataType.Float);
+        lit.Draw(fogRing, fogRingPlace);
+        // A floor drawn as the clear leaves no depth to hide what lies under it, so that is cut away.
+        if (floor is { } cut)
+        {
+            lit.Set(floorHeightAt, cut.Height, ShaderUniformDataType.Float);
+            GlCalls.Enable(GlCalls.ClipDistance0);
+        }
         DrawShapes(seeThrough: false);
         Rlgl.EnableColorBlend();
         DrawShapes(seeThrough: true);
@@ -181,19 +193,33 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// The floor with its lit colour when it shows as one colour: the lit shader's colour of a
-    /// normal straight up, where the fog at its farthest point in view shifts it hardly at all.
-    /// The clear fills the screen many times faster than a software driver shades the same pixels.
+    /// The lit shader's colour of a level ground without fog (its normal straight up): the clear
+    /// fills the screen many times faster than a software driver shades the same pixels.
     /// </summary>
-    private static Floor? ClearedFloor(Floor? floor, DirectionalLight sun, Vec3 sunDirection, Atmosphere atmosphere)
+    private static Color FloorColor(Color albedo, DirectionalLight sun, Vec3 sunDirection, Atmosphere atmosphere)
     {
-        if (floor is not { } level) return null;
         var light = atmosphere.skyColor.ToVector3() * AmbientWeight + sun.color.ToVector3() * (sun.intensity * SunWeight * MathF.Max(-sunDirection.Y, 0f));
-        var lit = Vector3.Clamp(level.Color.ToVector3() * light, Vector3.Zero, Vector3.One);
-        var fog = Math.Clamp((level.Farthest - atmosphere.fogStart) / MathF.Max(atmosphere.fogEnd - atmosphere.fogStart, 0.001f), 0f, 1f);
-        var shift = Vector3.Abs(atmosphere.fogColor.ToVector3() - lit) * fog;
-        if (MathF.Max(shift.X, MathF.Max(shift.Y, shift.Z)) > FloorFogTolerance) return null;
-        return level with { Color = new Color(lit.X, lit.Y, lit.Z, 1f) };
+        var lit = Vector3.Clamp(albedo.ToVector3() * light, Vector3.Zero, Vector3.One);
+        return new Color(lit.X, lit.Y, lit.Z, 1f);
+    }
+
+    /// <summary>
+    /// Where the fog reaches the floor it is not one colour: there the floor is drawn as a ring round
+    /// the camera's foot, from the circle where the fog begins out past the floor's farthest point in
+    /// view. False when the fog reaches right under the camera, so the floor must be drawn whole.
+    /// </summary>
+    private bool PlaceFogRing(Floor floor, Vec3 camera, Atmosphere atmosphere)
+    {
+        if (floor.Farthest <= atmosphere.fogStart) return true;
+        var height = camera.Y - floor.Height;
+        var inner = MathF.Sqrt(MathF.Max(atmosphere.fogStart * atmosphere.fogStart - height * height, 0f));
+        var outer = MathF.Sqrt(MathF.Max(floor.Farthest * floor.Farthest - height * height, 0f));
+        if (inner < 1f || outer > inner * MathF.Pow(FogRingGrowth, FogRingRings)) return false;
+        // The ring's inner edge cuts inside the circle, where the fog has not begun: it matches the clear.
+        var place = Matrix4x4.CreateScale(inner, 1f, inner) * Matrix4x4.CreateTranslation(camera.X, floor.Height, camera.Z);
+        var color = floor.Color;
+        fogRingPlace.Add(place, new Vector4(color.R, color.G, color.B, 1f));
+        return true;
     }
 
     /// <summary>
@@ -256,6 +282,7 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
         blob.Dispose();
+        fogRing.Dispose();
         scaled.Dispose();
         lit.Dispose();
         shadow.Dispose();
