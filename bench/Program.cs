@@ -17,6 +17,9 @@ public static class Program
                 var runs = Runs(options, out var sizes);
                 RaidFrameProbe.RunCurve([.. sizes.Select(int.Parse)], runs);
                 return;
+            case [AnimationPassProbe.COMMAND, .. var sizes]:
+                AnimationPassProbe.Run([.. sizes.Select(int.Parse)]);
+                return;
             case [WarmUpProbe.COMMAND, .. var options]:
                 WarmUpProbe.Run(options);
                 return;

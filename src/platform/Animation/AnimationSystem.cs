@@ -25,6 +25,9 @@ public sealed class AnimationSystem
     /// <summary>Live animators.</summary>
     public int Count => animators.Count;
 
+    /// <summary>Animators whose bones the last pass posed (the others were off screen).</summary>
+    public int Posed { get; private set; }
+
     internal void Add(Animator animator) => animators.Add(animator);
 
     internal void Remove(Animator animator) => animators.Remove(animator);
@@ -33,17 +36,21 @@ public sealed class AnimationSystem
     {
         var delta = clock.FrameDelta;
         var view = ScreenCulling.Of(rendering, input.ScreenSize);
+        var posed = 0;
         for (var i = 0; i < animators.Count; i++)
         {
             var animator = animators[i];
             try
             {
-                animator.Evaluate(delta, posing: !animator.cullWhenOffScreen || view.IsVisible(animator.Transform.Position));
+                var posing = animator.IsPosedIn(view);
+                if (posing) posed++;
+                animator.Evaluate(delta, posing);
             }
             catch (Exception e)
             {
                 onError(animator, e);
             }
         }
+        Posed = posed;
     }
 }

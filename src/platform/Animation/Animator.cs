@@ -13,6 +13,16 @@ namespace Noisefall.Platform.Animation;
 /// </summary>
 public sealed class Animator : Component, ISlotted
 {
+    // A bone, its rest placement, and whether a clip set it when it was last written: kept
+    // together, as the pass reads them together for every bone of every posed figure.
+    private struct BoneSlot
+    {
+        public Transform? Bone;
+        public Vec3 RestPosition;
+        public Quat RestRotation;
+        public bool Posed;
+    }
+
     private struct LayerState
     {
         public int Current;
@@ -42,24 +52,20 @@ public sealed class Animator : Component, ISlotted
     private LayerState[] layers = [];
     // The bones known when the animator is made; the game adds its own before content is read.
     private readonly int boneCount = Bones.Count;
-    private readonly Transform?[] bones;
-    private readonly Vec3[] restPosition;
-    private readonly Quat[] restRotation;
-    private readonly bool[] posedLastFrame;
+    private readonly BoneSlot[] bones;
     private readonly Pose pose;
     private readonly Pose clip;
     private readonly Pose current;
     private readonly Pose previous;
     private HashSet<string>? warned;
     private bool bonesBound;
+    // This object's transform, kept so the pass's view test reaches it without going through the object.
+    private Transform? placement;
 
     /// <summary>An animator with a slot for every bone known now.</summary>
     public Animator()
     {
-        bones = new Transform?[boneCount];
-        restPosition = new Vec3[boneCount];
-        restRotation = new Quat[boneCount];
-        posedLastFrame = new bool[boneCount];
+        bones = new BoneSlot[boneCount];
         pose = new Pose(boneCount);
         clip = new Pose(boneCount);
         current = new Pose(boneCount);
@@ -139,18 +145,20 @@ public sealed class Animator : Component, ISlotted
     /// <summary>True when layer <paramref name="layer"/> plays <paramref name="stateName"/>.</summary>
     public bool IsInState(string stateName, int layer = 0) => CurrentStateName(layer) == stateName;
 
-    /// <summary>Finds the bones again and takes their current placement as the rest pose (after rebuilding a model).</summary>
+    /// <summary>
+    /// Finds the bones again and takes their current placement as the rest pose (after rebuilding a
+    /// model). Until then a bone destroyed with the figure still alive is posed to no effect: the pass
+    /// does not look into every bone's object every frame to find out.
+    /// </summary>
     public void Rebind()
     {
         var root = model ?? Transform;
         for (var b = 0; b < boneCount; b++)
         {
             var bone = FindByName(root, Bones.NameOf(b));
-            bones[b] = bone;
-            posedLastFrame[b] = false;
-            if (bone is null) continue;
-            restPosition[b] = bone.LocalPosition;
-            restRotation[b] = bone.LocalRotation;
+            bones[b] = bone is null
+                ? default
+                : new BoneSlot { Bone = bone, RestPosition = bone.LocalPosition, RestRotation = bone.LocalRotation };
         }
         bonesBound = true;
     }
@@ -158,6 +166,7 @@ public sealed class Animator : Component, ISlotted
     /// <inheritdoc/>
     protected internal override void OnEnabled()
     {
+        placement = Transform;
         if (!bonesBound) Rebind();
         Engine.Animation.Add(this);
     }
@@ -165,17 +174,21 @@ public sealed class Animator : Component, ISlotted
     /// <inheritdoc/>
     protected internal override void OnDisabled() => Engine.Animation.Remove(this);
 
+    /// <summary>Whether this pass poses the bones: always, or while near the view when culled.</summary>
+    internal bool IsPosedIn(in ScreenCulling view) => !cullWhenOffScreen || view.IsVisible(placement ?? Transform);
+
     /// <summary>One animation step: times advance, transitions fire, bones are posed.</summary>
     internal void Evaluate(float delta, bool posing)
     {
         var g = Graph;
         if (g is null) return;
-        pose.Clear();
+        if (posing) pose.Clear();
+        var empty = true;
         for (var l = 0; l < g.Layers.Length; l++)
         {
             Advance(g.Layers[l], ref layers[l], delta);
             Transition(g.Layers[l], ref layers[l]);
-            if (posing) Apply(g.Layers[l], ref layers[l]);
+            if (posing && Apply(g.Layers[l], ref layers[l], empty)) empty = false;
         }
         for (var p = 0; p < usedTriggers.Length; p++)
         {
@@ -254,29 +267,37 @@ public sealed class Animator : Component, ISlotted
     }
 
     // Each state is laid over what the layers below made; a cross-fade blends the two results,
-    // and the layer's weight blends that over the layers below.
-    private void Apply(LayerGraph layer, ref LayerState s)
+    // and the layer's weight blends that over the layers below. A layer over nothing, at full
+    // weight and not fading, is its clip: that is sampled straight into the pose (a crowd's
+    // one-layer figures, most frames). False when the layer showed nothing.
+    private bool Apply(LayerGraph layer, ref LayerState s, bool overNothing)
     {
-        if (s.Current < 0 || s.Weight <= 0f) return;
-        Sample(layer.States[s.Current], s.Time);
+        if (s.Current < 0 || s.Weight <= 0f) return false;
+        if (overNothing && s.Previous < 0 && s.Weight >= 1f)
+        {
+            Sample(layer.States[s.Current], s.Time, pose);
+            return true;
+        }
+        Sample(layer.States[s.Current], s.Time, clip);
         current.Compose(pose, clip, layer.Additive);
         var result = current;
         if (s.Previous >= 0)
         {
-            Sample(layer.States[s.Previous], s.PreviousTime);
+            Sample(layer.States[s.Previous], s.PreviousTime, clip);
             previous.Compose(pose, clip, layer.Additive);
             previous.BlendTowards(current, s.FadeDuration > 0f ? s.Fade / s.FadeDuration : 1f);
             result = previous;
         }
         pose.BlendTowards(result, s.Weight);
+        return true;
     }
 
-    private void Sample(StateGraph state, float time)
+    private void Sample(StateGraph state, float time, Pose into)
     {
-        clip.Clear();
+        if (into != pose) into.Clear();
         var phase = state.Clip.Loops ? time - MathF.Floor(time) : Math.Min(time, 1f);
         var variant = state.VariantParameter >= 0 ? (int)values[state.VariantParameter] : state.Variant;
-        state.Clip.Sample(phase, new ClipInput(Intensity(state), variant), clip);
+        state.Clip.Sample(phase, new ClipInput(Intensity(state), variant), into);
     }
 
     // One parameter is a speed (below 0 reads as 0); several are the parts of a vector (its length counts).
@@ -291,13 +312,22 @@ public sealed class Animator : Component, ISlotted
 
     private void WriteBones()
     {
+        var offsets = pose.Offsets;
         for (var b = 0; b < boneCount; b++)
         {
-            var bone = bones[b];
+            ref var slot = ref bones[b];
+            var bone = slot.Bone;
+            ref readonly var offset = ref offsets[b];
             // A bone no clip moves is left alone, once it is back at rest.
-            if (bone is null || bone.Object.IsDestroyed || (!pose.Set[b] && !posedLastFrame[b])) continue;
-            posedLastFrame[b] = pose.Set[b];
-            bone.SetLocalPositionAndRotation(restPosition[b] + pose.Shift[b], restRotation[b] * MathUtil.Euler(pose.Turn[b]));
+            if (bone is null || (!offset.Set && !slot.Posed)) continue;
+            slot.Posed = offset.Set;
+            var position = slot.RestPosition + offset.Shift;
+            var rotation = slot.RestRotation * MathUtil.Euler(offset.Turn);
+            // A bone already there is not moved again, so a figure lying still changes nothing
+            // below it (and an after-update handler's turn is still undone, as it differs). The
+            // bone keeps its rotation normalised; so is the one compared.
+            if (bone.LocalPosition == position && bone.LocalRotation == Quat.Normalize(rotation)) continue;
+            bone.SetLocalPositionAndRotation(position, rotation);
         }
     }
 

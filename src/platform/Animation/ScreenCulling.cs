@@ -32,7 +32,20 @@ internal readonly struct ScreenCulling
     public static ScreenCulling Of(RenderWorld rendering, Vec2 screenSize) =>
         rendering.MainCamera is { } camera ? new ScreenCulling(camera, screenSize) : default;
 
-    public bool IsVisible(Vec3 world)
+    /// <summary>
+    /// Whether <paramref name="model"/>'s origin is near the view. The point is found from the local
+    /// placements up the hierarchy, without bringing any world matrix up to date: a crowd's models
+    /// were just moved by their agents, and nothing else may need their matrices this frame.
+    /// </summary>
+    public bool IsVisible(Transform model)
+    {
+        if (!active) return true;
+        var point = model.LocalPosition;
+        for (var t = model.Parent; t is not null; t = t.Parent) point = t.LocalPosition + Vec3.Transform(point * t.LocalScale, t.LocalRotation);
+        return IsVisible(point);
+    }
+
+    private bool IsVisible(Vec3 world)
     {
         if (!active) return true;
         var local = Vec3.Transform(world - eye, toCamera);

@@ -243,6 +243,42 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_figure_lying_still_moves_none_of_its_still_bones_while_its_arms_sway_on()
+    {
+        using var game = new TestGame();
+        var unit = MakeUnit(Survivor());
+        unit.Animator.SetTrigger("Death");
+        game.Step(1.5f);
+        var (body, leg, arm) = (unit.Body.Version, unit.LegL.Version, unit.ArmR.Version);
+        game.Frames(10);
+        Assert.Equal(body, unit.Body.Version);
+        Assert.Equal(leg, unit.LegL.Version);
+        Assert.NotEqual(arm, unit.ArmR.Version);
+    }
+
+    [Theory]
+    [InlineData(-30f, -15f, true)]
+    [InlineData(-20f, 10f, false)]
+    public void A_culled_figure_under_a_turned_and_scaled_parent_is_judged_where_the_parent_puts_it(float holderZ, float localZ, bool posed)
+    {
+        using var game = new TestGame();
+        var camera = new SceneObject("Camera").AddComponent<Noisefall.Platform.Rendering.Camera>();
+        camera.Transform.Position = new Vec3(0f, 1f, -10f);
+        // Turned about and doubled: the figure stands at holderZ − 2 × localZ.
+        var holder = new SceneObject("Holder").Transform;
+        holder.LocalPosition = new Vec3(0f, 0f, holderZ);
+        holder.LocalRotation = MathUtil.Euler(0f, 180f, 0f);
+        holder.LocalScale = new Vec3(2f);
+        var unit = MakeUnit(Survivor());
+        var survivor = unit.Animator.Transform.Root;
+        survivor.SetParent(holder, keepWorld: false);
+        survivor.LocalPosition = new Vec3(0f, 0f, localZ);
+        unit.Animator.cullWhenOffScreen = true;
+        game.Frames();
+        Assert.Equal(posed ? 1 : 0, game.Engine.Animation.Posed);
+    }
+
+    [Fact]
     public void A_cross_fade_blends_from_the_old_state_into_the_new_over_its_duration()
     {
         using var game = new TestGame();
