@@ -14,8 +14,8 @@ public static class Program
                 RaidFrameProbe.Run(Runs(options, out _));
                 return;
             case [RaidFrameProbe.CURVE_COMMAND, .. var options]:
-                var runs = Runs(options, out var sizes);
-                RaidFrameProbe.RunCurve([.. sizes.Select(int.Parse)], runs);
+                var runs = Runs(options, out var crowdSizes);
+                RaidFrameProbe.RunCurve([.. crowdSizes.Select(int.Parse)], runs);
                 return;
             case [AnimationPassProbe.COMMAND, .. var sizes]:
                 AnimationPassProbe.Run([.. sizes.Select(int.Parse)]);

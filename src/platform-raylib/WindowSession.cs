@@ -139,9 +139,10 @@ internal sealed class WindowSession : IDisposable
     public void DrawLoading(float progress)
     {
         window.Follow(host.Engine.Window);
-        context.ScreenSize = window.Size;
         RaylibApi.BeginDrawing();
+        context.Begin(window.Size);
         loading.Draw(context, progress);
+        context.End();
         RaylibApi.EndDrawing();
     }
 
