@@ -17,8 +17,8 @@ public static class Program
                 var runs = Runs(options, out var crowdSizes);
                 RaidFrameProbe.RunCurve([.. crowdSizes.Select(int.Parse)], runs);
                 return;
-            case [AnimationPassProbe.COMMAND, .. var sizes]:
-                AnimationPassProbe.Run([.. sizes.Select(int.Parse)]);
+            case [AnimationPassProbe.COMMAND, .. var animatedSizes]:
+                AnimationPassProbe.Run([.. animatedSizes.Select(int.Parse)]);
                 return;
             case [WarmUpProbe.COMMAND, .. var options]:
                 WarmUpProbe.Run(options);
