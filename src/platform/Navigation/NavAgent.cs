@@ -60,6 +60,9 @@ public sealed class NavAgent : Component, ISlotted
     private const float HeldBackTime = 0.3f;
 
     private readonly NavPath path = new();
+
+    // The path's status, kept here: a chaser asks for it every frame, and the path lies elsewhere in memory.
+    private NavPathStatus pathStatus;
     private NavPoint place;
     private bool placed;
     private int placedFor = -1;
@@ -121,7 +124,7 @@ public sealed class NavAgent : Component, ISlotted
     public bool HasPath => hasPath;
 
     /// <summary>How far its path gets; <see cref="NavPathStatus.None"/> without a path.</summary>
-    public NavPathStatus PathStatus => hasPath ? path.Status : NavPathStatus.None;
+    public NavPathStatus PathStatus => hasPath ? pathStatus : NavPathStatus.None;
 
     /// <summary>The corners of its path, from where the path was planned.</summary>
     public IReadOnlyList<Vec3> PathCorners => path.Corners;
@@ -434,7 +437,7 @@ public sealed class NavAgent : Component, ISlotted
         heldBack += dt;
         if (heldBack < HeldBackTime) return;
         heldBack = 0f;
-        if (corridorValid && path.Status == NavPathStatus.Complete && pathLinks == World.Links.Version) PullFromHere(path.CornerList[^1]);
+        if (corridorValid && pathStatus == NavPathStatus.Complete && pathLinks == World.Links.Version) PullFromHere(path.CornerList[^1]);
         else Plan();
     }
 
@@ -485,6 +488,7 @@ public sealed class NavAgent : Component, ISlotted
     private void Plan()
     {
         var status = World.Plan(place, destination, path);
+        pathStatus = status;
         hasPath = status != NavPathStatus.None;
         corner = Math.Min(1, Math.Max(0, path.CornerList.Count - 1));
         corridorIndex = 0;
@@ -497,7 +501,7 @@ public sealed class NavAgent : Component, ISlotted
     // keeps the corridor: only the corners are pulled again.
     private bool TryMoveEnd(Vec3 target)
     {
-        if (!corridorValid || path.Status != NavPathStatus.Complete || pathLinks != World.Links.Version) return false;
+        if (!corridorValid || pathStatus != NavPathStatus.Complete || pathLinks != World.Links.Version) return false;
         if (!World.Locate(target, out var goal)) return false;
         var corridor = path.Corridor;
         var last = corridor[^1].Region;

@@ -12,7 +12,7 @@ namespace Noisefall.Platform.Routines;
 /// </summary>
 public sealed class RoutineScheduler
 {
-    private enum Resume
+    private enum Resume : byte
     {
         Frame,
         PhysicsStep,
@@ -25,6 +25,9 @@ public sealed class RoutineScheduler
         public readonly RoutineHandle Handle = handle;
         public readonly Stack<IEnumerator> Stack = new();
         public Resume ResumeAt;
+
+        // Its place in the list of routines (and of their resume points).
+        public int Index;
         public double WakeTime;
         public bool WakeUnscaled;
         public Func<bool>? Condition;
@@ -35,6 +38,10 @@ public sealed class RoutineScheduler
     private readonly GameClock clock;
     private readonly Action<Component, Exception> onError;
     private readonly List<Routine> routines = [];
+
+    // Each routine's resume point, in the order of the routines: a pass picks its routines from
+    // these bytes and touches only those, not every routine of a crowd waiting for something else.
+    private readonly List<Resume> points = [];
     private readonly List<Routine> batch = [];
     private double unscaledNow;
     private double scaledNow;
@@ -61,9 +68,10 @@ public sealed class RoutineScheduler
             handle.IsDone = true;
             return handle;
         }
-        var routine = new Routine(handle) { StartedFrame = clock.FrameCount };
+        var routine = new Routine(handle) { StartedFrame = clock.FrameCount, Index = routines.Count };
         routine.Stack.Push(body);
         routines.Add(routine);
+        points.Add(Resume.Frame);
         owner.HeldRoutines++;
         Advance(routine);
         return handle;
@@ -112,6 +120,7 @@ public sealed class RoutineScheduler
             r.Handle.Owner.HeldRoutines--;
         }
         routines.Clear();
+        points.Clear();
         ended = false;
     }
 
@@ -139,9 +148,9 @@ public sealed class RoutineScheduler
     {
         // Snapshot: routines started or re-queued during this pass wait for the next one.
         batch.Clear();
-        foreach (var r in routines)
+        for (var i = 0; i < points.Count; i++)
         {
-            if (r.ResumeAt == point || r.ResumeAt == Resume.Child) batch.Add(r);
+            if (points[i] == point || points[i] == Resume.Child) batch.Add(routines[i]);
         }
         foreach (var r in batch)
         {
@@ -160,10 +169,17 @@ public sealed class RoutineScheduler
         for (var read = 0; read < routines.Count; read++)
         {
             var r = routines[read];
-            if (r.Handle.IsDone) r.Handle.Owner.HeldRoutines--;
-            else routines[write++] = r;
+            if (r.Handle.IsDone)
+            {
+                r.Handle.Owner.HeldRoutines--;
+                continue;
+            }
+            r.Index = write;
+            points[write] = points[read];
+            routines[write++] = r;
         }
         routines.RemoveRange(write, routines.Count - write);
+        points.RemoveRange(write, points.Count - write);
     }
 
     private bool Ready(Routine r, Resume point)
@@ -180,6 +196,13 @@ public sealed class RoutineScheduler
         return now >= r.WakeTime;
     }
 
+    private void SetResume(Routine r, Resume point)
+    {
+        r.ResumeAt = point;
+        // A routine dropped with all the others (the game ended from inside one) has no place left.
+        if (r.Index < routines.Count && routines[r.Index] == r) points[r.Index] = point;
+    }
+
     private void Advance(Routine r)
     {
         var owner = r.Handle.Owner;
@@ -187,7 +210,7 @@ public sealed class RoutineScheduler
         r.WaitingFor = null;
         r.WakeTime = 0;
         r.WakeUnscaled = false;
-        r.ResumeAt = Resume.Frame;
+        SetResume(r, Resume.Frame);
         r.StartedFrame = clock.FrameCount;
         while (true)
         {
@@ -227,7 +250,7 @@ public sealed class RoutineScheduler
                     continue;
                 case RoutineHandle other:
                     if (other.IsDone) continue;
-                    r.ResumeAt = Resume.Child;
+                    SetResume(r, Resume.Child);
                     r.WaitingFor = other;
                     return;
                 case WaitSeconds seconds:
@@ -240,10 +263,10 @@ public sealed class RoutineScheduler
                     r.Condition = until.Condition;
                     return;
                 case WaitPhysicsStep:
-                    r.ResumeAt = Resume.PhysicsStep;
+                    SetResume(r, Resume.PhysicsStep);
                     return;
                 case WaitEndOfFrame:
-                    r.ResumeAt = Resume.EndOfFrame;
+                    SetResume(r, Resume.EndOfFrame);
                     return;
                 default:
                     // Any other value waits one frame, as null does.

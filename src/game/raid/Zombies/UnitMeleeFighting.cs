@@ -78,7 +78,7 @@ public sealed class UnitMeleeFighting : Component
     protected override void OnUpdate()
     {
         var squad = GameplayController.Of(Engine)?.SquadInstance;
-        if (squad is null || !agent.IsActiveAndEnabled) return;
+        if (squad is null || !AgentWalks()) return;
         if (Vec3.DistanceSquared(Transform.Position, squad.Transform.Position) > ATTACK_GATE_SQUARED) return;
         var time = Engine.Time.Time;
         if (!(nextAttack < time)) return;
@@ -88,6 +88,10 @@ public sealed class UnitMeleeFighting : Component
             BeginAttack();
         }
     }
+
+    // The agent is live (a dead zombie's is switched off). On this very object, which runs, it needs
+    // no look at the object: a crowd's frame would wait on memory for it, zombie after zombie.
+    private bool AgentWalks() => agent.Enabled && !agent.IsDestroyed && (agent.Object == Object || agent.IsActiveAndEnabled);
 
     private int FindVictims() => Engine.Physics.OverlapSphere(Transform.Position, attackRadius, attackColliders, attackMask);
 
