@@ -1,5 +1,6 @@
 using Noisefall.Platform.Scenes;
 using Noisefall.Platform.Tweening;
+using Noisefall.Platform.UI;
 
 /// <summary>
 /// The raid HUD: the noise meter, then the countdown to the horde once the meter is full, then the
@@ -125,7 +126,27 @@ public sealed class InGameUI : UIScreen
     {
         if (timerFill is null) return;
         var fill = timerFill;
-        fill.Transform.TweenScale(0f, 0.4f).SetEase(Ease.InCirc).OnComplete(() => fill.Object.SetActive(false));
+        fill.Transform.TweenScale(0f, 0.4f).SetEase(Ease.InCirc).OnComplete(() =>
+        {
+            fill.Object.SetActive(false);
+            CloseUpAfterTheBar(fill);
+        });
+    }
+
+    // The caption alone stays: the panel gives up the band the bar held at its bottom and keeps its
+    // top edge, so it does not hang half empty under "The horde is coming!".
+    private void CloseUpAfterTheBar(Bar fill)
+    {
+        if (timerGO?.GetComponent<RectTransform>() is not { } panel || fill.Object.GetComponent<RectTransform>() is not { } bar) return;
+        var band = bar.anchoredPosition.Y + bar.sizeDelta.Y;
+        var from = panel.sizeDelta.Y;
+        var to = MathF.Max(from - band, 0f);
+        var top = panel.anchoredPosition.Y + (1f - panel.pivot.Y) * from;
+        Engine.Tweens.Float(from, to, 0.2f, height =>
+        {
+            panel.sizeDelta = new Vec2(panel.sizeDelta.X, height);
+            panel.anchoredPosition = new Vec2(panel.anchoredPosition.X, top - (1f - panel.pivot.Y) * height);
+        }, panel).SetEase(Ease.OutCirc);
     }
 
     private void ToTimeToRetreat()

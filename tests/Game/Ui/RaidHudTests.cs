@@ -1,4 +1,5 @@
 using Noisefall.Platform.Physics;
+using Noisefall.Platform.UI;
 using Noisefall.Tests.Support;
 using static Noisefall.Tests.Platform.Physics.PhysicsFixture;
 
@@ -168,6 +169,27 @@ public class RaidHudTests
         Assert.False(hud.timerGO.ActiveSelf);
         Assert.True(hud.timeToRetreat!.ActiveSelf);
         Assert.Equal(Vec3.One, hud.timeToRetreat.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void Once_the_countdown_bar_goes_the_panel_closes_up_under_its_caption_and_keeps_its_top_edge()
+    {
+        using var world = new RaidUiWorld().WithUi();
+        var hud = world.Hud;
+        var panel = hud.timerGO!.GetComponent<RectTransform>()!;
+        var caption = hud.timerGO.Transform.Find("Caption")!.Object.GetComponent<RectTransform>()!;
+        float Top() => panel.anchoredPosition.Y + (1f - panel.pivot.Y) * panel.sizeDelta.Y;
+        var topBefore = Top();
+        world.Level!.AddNoiseLevel(100f);
+        world.Game.Step(0.7f);
+        world.SetCountdown(0f);
+        world.Game.Step(0.8f);
+
+        Assert.False(hud.timerFill!.Object.ActiveSelf);
+        Assert.Equal(topBefore, Top(), 3);
+        var marginAbove = -caption.anchoredPosition.Y;
+        var marginBelow = panel.sizeDelta.Y - marginAbove - caption.sizeDelta.Y;
+        Assert.Equal(marginAbove, marginBelow, 3);
     }
 
     [Fact]
