@@ -10,14 +10,15 @@ public static class Program
     {
         switch (args)
         {
-            case [RaidFrameProbe.COMMAND]:
-                RaidFrameProbe.Run();
+            case [RaidFrameProbe.COMMAND, .. var options]:
+                RaidFrameProbe.Run(Runs(options, out _));
                 return;
-            case [RaidFrameProbe.CURVE_COMMAND, .. var sizes]:
-                RaidFrameProbe.RunCurve([.. sizes.Select(int.Parse)]);
+            case [RaidFrameProbe.CURVE_COMMAND, .. var options]:
+                var runs = Runs(options, out var crowdSizes);
+                RaidFrameProbe.RunCurve([.. crowdSizes.Select(int.Parse)], runs);
                 return;
-            case [AnimationPassProbe.COMMAND, .. var sizes]:
-                AnimationPassProbe.Run([.. sizes.Select(int.Parse)]);
+            case [AnimationPassProbe.COMMAND, .. var animatedSizes]:
+                AnimationPassProbe.Run([.. animatedSizes.Select(int.Parse)]);
                 return;
             case [WarmUpProbe.COMMAND, .. var options]:
                 WarmUpProbe.Run(options);
@@ -32,5 +33,16 @@ public static class Program
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
+
+    // "--runs N" among the options, or the probe's default; the other options are left in rest.
+    private static int Runs(string[] options, out List<string> rest)
+    {
+        rest = [.. options];
+        var at = rest.IndexOf(RaidFrameProbe.RUNS_OPTION);
+        if (at < 0) return RaidFrameProbe.DEFAULT_RUNS;
+        if (at + 1 >= rest.Count || !int.TryParse(rest[at + 1], out var runs) || runs < 1) throw new ArgumentException($"{RaidFrameProbe.RUNS_OPTION}: expected a number of runs of at least 1");
+        rest.RemoveRange(at, 2);
+        return runs;
     }
 }

@@ -7,11 +7,14 @@ using Noisefall.Platform.Raylib;
 namespace Noisefall.Bench.Game;
 
 /// <summary>
-/// `warm-up [--window] [scene]`: how much slower a raid's first frames run in a fresh process than
-/// the same frames once the code is warm. The scene (the 1,000-zombie stress scene unless named) is loaded,
-/// every unit made all but unkillable and the meter filled at once, and frames 1–600 are timed;
-/// the raid runs on to frame 3,600, then a second game loads the scene again and its frames 1–600
-/// are timed warm. Each block of 60 cold frames shows where it went: the JIT's time (on every
+/// `warm-up [--window] [--no-warm-up] [--warm-up-scene RAID] [scene]`: how much slower a raid's first
+/// frames run in a fresh process than the same frames once the code is warm. The scene (the
+/// 1,000-zombie stress scene unless named) is loaded, every unit made all but unkillable and the
+/// meter filled at once; then, as the game's loading screen does before its first frame and at its
+/// pace, the raid warm-up plays its throwaway raid (not with --no-warm-up), and frames 1–600 are
+/// timed; the raid runs on to frame 3,600, then a new game loads the scene again and its frames
+/// 1–600 are timed warm, three times over (the middle run is the steady state: the machine's other
+/// work makes a single run vary a lot). Each block of 60 cold frames shows where it went: the JIT's time (on every
 /// thread: on one core the background compiler takes the game's time too), the methods compiled,
 /// and the collector's pauses. With --window the frames are drawn in a window of the game's default
 /// size as the player sees them (under xvfb-run). The bench takes the app's runtime settings
@@ -24,6 +27,7 @@ internal static class WarmUpProbe
     private const int MEASURED = 600;
     private const int BLOCK = 60;
     private const int WARMING = 3000;
+    private const int WARM_RUNS = 3;
     private const string CALL_COUNTING_DELAY = "System.Runtime.TieredCompilation.CallCountingDelayMs";
     private static readonly TimeSpan SETTLING = TimeSpan.FromSeconds(1);
     private const float UNKILLABLE = 1e7f;
@@ -31,13 +35,17 @@ internal static class WarmUpProbe
     public static void Run(string[] args)
     {
         var window = args.Contains("--window");
-        var scene = args.FirstOrDefault(a => a != "--window") ?? RaidPeak.CROWD_SCENE;
+        var warmUp = !args.Contains("--no-warm-up");
+        var warmUpAt = Array.IndexOf(args, "--warm-up-scene");
+        var warmUpScene = warmUpAt >= 0 ? args[warmUpAt + 1] : RaidWarmUp.SCENE;
+        var scene = args.Where((a, i) => !a.StartsWith("--", StringComparison.Ordinal) && (i == 0 || args[i - 1] != "--warm-up-scene")).FirstOrDefault() ?? RaidPeak.CROWD_SCENE;
         Console.WriteLine($"{Environment.ProcessorCount} cores visible; call counting delay {AppContext.GetData(CALL_COUNTING_DELAY) ?? "default"} ms; {(window ? $"in a window of {WindowSettings.DefaultSize.Width}×{WindowSettings.DefaultSize.Height}" : "headless")}");
         var started = Stopwatch.GetTimestamp();
         Sample[] cold;
         using (var first = Load(scene))
         {
             Console.WriteLine($"{scene}: content and scene loaded in {Stopwatch.GetElapsedTime(started).TotalSeconds:F2} s (JIT {JitInfo.GetCompilationTime().TotalSeconds:F2} s, {JitInfo.GetCompiledMethodCount()} methods)");
+            if (warmUp) WarmUp(first, warmUpScene);
             cold = Frames(first, MEASURED, window);
             // The drawing code warms within the measured frames; the raid runs on headless.
             Frames(first, WARMING, window: false);
@@ -46,9 +54,21 @@ internal static class WarmUpProbe
         // share the core with no compiler.
         Load(scene).Dispose();
         Thread.Sleep(SETTLING);
-        using var second = Load(scene);
-        Thread.Sleep(SETTLING);
-        var warm = Frames(second, MEASURED, window);
+        // The machine's other work makes one warm run vary a lot: the steady state is the middle of three.
+        var warmRuns = new Sample[WARM_RUNS][];
+        for (var run = 0; run < WARM_RUNS; run++)
+        {
+            // The games before leave garbage behind; the steady state is not charged with collecting it.
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+            using var second = Load(scene);
+            Thread.Sleep(SETTLING);
+            warmRuns[run] = Frames(second, MEASURED, window);
+        }
+        Array.Sort(warmRuns, (a, b) => Sum(a, 0, MEASURED).Milliseconds.CompareTo(Sum(b, 0, MEASURED).Milliseconds));
+        var warm = warmRuns[WARM_RUNS / 2];
+        Console.WriteLine($"warm runs, frames 1–{MEASURED}: {string.Join(", ", warmRuns.Select(r => $"{Sum(r, 0, MEASURED).Milliseconds / 1000:F2} s"))}; the middle one is the steady state");
         Console.WriteLine($"{"frames",-10} {"cold ms",9} {"warm ms",9} {"ratio",6} {"JIT ms",8} {"methods",8} {"GC ms",7} {"GCs",4}   warm: {"JIT ms",8} {"GC ms",7}");
         for (var from = 0; from < MEASURED; from += BLOCK)
         {
@@ -60,6 +80,17 @@ internal static class WarmUpProbe
         var warmAll = Sum(warm, 0, MEASURED);
         Console.WriteLine($"frames 1–{MEASURED}: cold {coldAll.Milliseconds / 1000:F2} s (median {Median(cold):F3} ms, JIT {coldAll.Jit / 1000:F2} s, GC {coldAll.Gc / 1000:F2} s), warm {warmAll.Milliseconds / 1000:F2} s (median {Median(warm):F3} ms); cold / warm {coldAll.Milliseconds / warmAll.Milliseconds:F2}");
         Console.WriteLine($"processor time (every thread of the game): cold {coldAll.Cpu / 1000:F2} s, warm {warmAll.Cpu / 1000:F2} s; cold / warm {coldAll.Cpu / warmAll.Cpu:F2}");
+    }
+
+    // What the loading screen does before the game's first frame, at its pace, without the drawing.
+    private static void WarmUp(Engine game, string scene)
+    {
+        var started = Stopwatch.GetTimestamp();
+        var jit = JitInfo.GetCompilationTime();
+        var methods = JitInfo.GetCompiledMethodCount();
+        using var warmUp = new RaidWarmUp(game, GameContent.Folder(), GameContent.Assemblies, scene);
+        StartupLoading.Run(warmUp, RaidPeak.FRAME, _ => { }, () => false);
+        Console.WriteLine($"warm-up ({scene}, {warmUp.Frames} frames): {Stopwatch.GetElapsedTime(started).TotalSeconds:F2} s (JIT {(JitInfo.GetCompilationTime() - jit).TotalSeconds:F2} s, {JitInfo.GetCompiledMethodCount() - methods} methods)");
     }
 
     private static Engine Load(string scene)

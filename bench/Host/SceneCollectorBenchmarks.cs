@@ -17,8 +17,7 @@ public class SceneCollectorBenchmarks
     {
         engine = new Engine(new EngineOptions { EchoLogToConsole = false });
         StressScene.Build(engine);
-        var counts = new (int, int)[Enum.GetValues<Noisefall.Platform.Rendering.PrimitiveMesh>().Length];
-        collector = new SceneCollector(counts);
+        collector = new SceneCollector((_, _) => 0);
         view = ViewSetup.From(engine.Rendering.MainCamera!, new Vec2(1280, 720));
         collector.Collect(engine.Rendering.Renderers, view, -Vec3.UnitY);
     }

@@ -68,6 +68,8 @@ public static class Program
             ScreenshotPath = options.ScreenshotPath,
             MaxFrames = options.Frames,
             MaxSeconds = options.Seconds,
+            // Behind the loading screen, so a busy machine plays its first raid on optimised code.
+            StartupWork = new RaidWarmUp(engine, GameLauncher.ContentRoot(options), GameLauncher.GameAssemblies),
         });
         var navigationLines = new NavigationDebugLines(engine, host.DebugLines);
         return host.Run(() =>

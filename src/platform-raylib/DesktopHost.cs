@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using Noisefall.Platform.Raylib.Drawing;
 using Noisefall.Platform.Raylib.Overlays;
 using Noisefall.Platform.Raylib.Rendering;
@@ -12,7 +13,8 @@ namespace Noisefall.Platform.Raylib;
 /// one the game says so once in the log and runs silent, never failing to start. The window
 /// follows <see cref="Engine.Window"/> (fullscreen, size, the frame-time panel). Developer keys
 /// (with <see cref="EngineOptions.DevMode"/>): F3 frame times, F4
-/// debug lines; F11 or Alt+Enter switch fullscreen always.
+/// debug lines; F11 or Alt+Enter switch fullscreen always. Work asked for before the first frame
+/// (<see cref="DesktopOptions.StartupWork"/>) runs first, behind a loading screen.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -50,6 +52,13 @@ public sealed class DesktopHost
     {
         Timings = new FrameTimings();
         using var session = OpenSession();
+        if (Options.StartupWork is { } work)
+        {
+            var loading = Stopwatch.GetTimestamp();
+            var compiling = JitInfo.GetCompilationTime();
+            using (work) StartupLoading.Run(work, TargetInterval(), session.DrawLoading, () => session.CloseRequested);
+            Engine.Log.Info(FormattableString.Invariant($"Loading screen: {Stopwatch.GetElapsedTime(loading).TotalSeconds:0.0} s, of which the runtime compiled for {(JitInfo.GetCompilationTime() - compiling).TotalSeconds:0.0} s."));
+        }
         var frames = 0;
         var startTime = Engine.Time.UnscaledTime;
         var previousStart = 0L;

@@ -1,3 +1,5 @@
+using Noisefall.Platform.Hosting;
+
 namespace Noisefall.Platform.Raylib;
 
 /// <summary>How the desktop window is opened and when the run ends.</summary>
@@ -25,4 +27,7 @@ public sealed record DesktopOptions
 
     /// <summary>Stop after this many seconds of unscaled game time.</summary>
     public float? MaxSeconds { get; init; }
+
+    /// <summary>Work done behind a loading screen before the game's first frame (the raid warm-up), or none; the host disposes it when done.</summary>
+    public IStartupWork? StartupWork { get; init; }
 }

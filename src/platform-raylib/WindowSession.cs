@@ -22,13 +22,15 @@ internal sealed class WindowSession : IDisposable
     private readonly SceneRenderer scene;
     private readonly FontSet fonts;
     private readonly TextureCache textures;
+    private readonly OverlayShaders shaders;
     private readonly DrawContext context;
     private readonly FrameStatsOverlay stats;
     private readonly SceneErrorOverlay errors;
+    private readonly LoadingScreen loading;
     private readonly DeviceAudio? audio;
     private readonly X11ButtonTaps? taps = X11ButtonTaps.Open();
 
-    private WindowSession(DesktopHost host, FrameTimings timings, GameWindow window, SceneRenderer scene, FontSet fonts, DeviceAudio? audio)
+    private WindowSession(DesktopHost host, FrameTimings timings, GameWindow window, SceneRenderer scene, FontSet fonts, OverlayShaders shaders, DeviceAudio? audio)
     {
         this.audio = audio;
         this.host = host;
@@ -36,10 +38,12 @@ internal sealed class WindowSession : IDisposable
         this.scene = scene;
         this.fonts = fonts;
         textures = new TextureCache();
-        context = new DrawContext(fonts, textures);
+        this.shaders = shaders;
+        context = new DrawContext(fonts, textures, shaders);
         Timings = timings;
         stats = new FrameStatsOverlay(timings, scene, host.Engine.Rendering);
         errors = new SceneErrorOverlay(new SceneLoadRecovery(host.Engine, host.Options.HomeScene));
+        loading = new LoadingScreen(host.Options.Title);
     }
 
     /// <summary>Opens the window and loads the meshes, shaders and fonts; throws when there is no window to be had.</summary>
@@ -49,14 +53,17 @@ internal sealed class WindowSession : IDisposable
         NativeAllocator.Tune();
         var window = GameWindow.Open(host.Options, host.Engine.Window);
         SceneRenderer? scene = null;
+        OverlayShaders? shaders = null;
         try
         {
             scene = new SceneRenderer();
+            shaders = OverlayShaders.Load();
             var fonts = FontSet.Load(FontLocator.FindSansSerifBold(), host.Engine.Log);
-            return new WindowSession(host, timings, window, scene, fonts, OpenAudio(host.Engine));
+            return new WindowSession(host, timings, window, scene, fonts, shaders, OpenAudio(host.Engine));
         }
         catch
         {
+            shaders?.Dispose();
             scene?.Dispose();
             window.Dispose();
             throw;
@@ -128,6 +135,17 @@ internal sealed class WindowSession : IDisposable
         engine.Rendering.Scale.Observe((float)Stopwatch.GetElapsedTime(started, swapped).TotalSeconds, host.TargetInterval());
     }
 
+    /// <summary>Draws the loading screen at <paramref name="progress"/> (0 to 1) in place of a game frame.</summary>
+    public void DrawLoading(float progress)
+    {
+        window.Follow(host.Engine.Window);
+        RaylibApi.BeginDrawing();
+        context.Begin(window.Size);
+        loading.Draw(context, progress);
+        context.End();
+        RaylibApi.EndDrawing();
+    }
+
     private void FinishStage()
     {
         if (FinishEachStage) GpuSync.Finish();
@@ -148,12 +166,13 @@ internal sealed class WindowSession : IDisposable
 
     private void DrawOverlays(Vec2 screen)
     {
-        context.ScreenSize = screen;
+        context.Begin(screen);
         var overlays = host.Overlays;
         // By index: enumerating through the interface would allocate every frame.
         for (var i = 0; i < overlays.Count; i++) overlays[i].Draw(context);
         stats.Draw(context);
         errors.Draw(context);
+        context.End();
     }
 
     private void HandleHostKeys()
@@ -175,6 +194,7 @@ internal sealed class WindowSession : IDisposable
             audio.Dispose();
         }
         textures.Dispose();
+        shaders.Dispose();
         fonts.Dispose();
         scene.Dispose();
         taps?.Dispose();

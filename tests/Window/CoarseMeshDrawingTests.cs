@@ -8,7 +8,7 @@ namespace Noisefall.Tests.Window;
 public class CoarseMeshDrawingTests
 {
     [SkippableFact]
-    public void Thin_limbs_near_the_camera_and_small_figures_far_away_are_drawn_with_their_coarse_meshes()
+    public void Thin_limbs_near_the_camera_and_small_figures_far_away_are_drawn_with_coarser_meshes()
     {
         WindowCollection.SkipWithoutWindow();
         using var engine = TestScenes.NewEngine();
@@ -25,11 +25,11 @@ public class CoarseMeshDrawingTests
         var image = PngImage.Load(path);
         var camera = engine.Rendering.MainCamera!;
         var view = ViewSetup.From(camera, new Vec2(image.Width, image.Height));
-        var collector = new SceneCollector(Enum.GetValues<PrimitiveMesh>().Select(_ => (2, 1)).ToArray());
+        var collector = new SceneCollector((_, detail) => detail == MeshDetail.Detailed ? 2 : 1);
         collector.Collect(engine.Rendering.Renderers, view, -Vec3.UnitY);
-        Assert.Equal(1, collector.Batch(PrimitiveMesh.Capsule, coarseMesh: true).Count);
-        Assert.Equal(1, collector.Batch(PrimitiveMesh.Sphere, coarseMesh: true).Count);
-        Assert.Equal(1, collector.Batch(PrimitiveMesh.Sphere, coarseMesh: false).Count);
+        Assert.Equal(0, collector.Batch(PrimitiveMesh.Capsule, MeshDetail.Detailed).Count);
+        Assert.Equal(1, collector.Batch(PrimitiveMesh.Sphere, MeshDetail.Coarse).Count);
+        Assert.Equal(1, collector.Batch(PrimitiveMesh.Sphere, MeshDetail.Detailed).Count);
         foreach (var shape in new[] { limb, far, near })
         {
             var (r, g, b) = image.PixelAt(camera, shape);

@@ -125,6 +125,22 @@ public class DesktopHostTests
     }
 
     [SkippableFact]
+    public void Work_before_the_first_frame_runs_to_its_end_behind_the_loading_screen_and_the_game_still_runs_its_frames()
+    {
+        WindowCollection.SkipWithoutWindow();
+        using var engine = TestScenes.NewEngine();
+        var work = new CountedWork(engine, steps: 40);
+
+        var exitCode = new DesktopHost(engine, new DesktopOptions { MaxFrames = 5, StartupWork = work }).Run();
+
+        Assert.Equal(0, exitCode);
+        Assert.Equal(40, work.Steps);
+        Assert.Equal([0], work.FramesSeen.Distinct());
+        Assert.True(work.Disposed);
+        Assert.Equal(5, engine.Time.FrameCount);
+    }
+
+    [SkippableFact]
     public void A_run_limited_in_seconds_stops_once_that_much_game_time_has_passed()
     {
         WindowCollection.SkipWithoutWindow();
@@ -201,6 +217,24 @@ public class DesktopHostTests
     private sealed class FailingSource(IReadOnlyList<string> problems) : ISceneSource
     {
         public void Populate(Engine engine, string scenePath) => throw new SceneLoadException(scenePath, problems);
+    }
+
+    // Steps that take a few milliseconds each, so the loading screen draws several frames.
+    private sealed class CountedWork(Engine engine, int steps) : IStartupWork
+    {
+        public int Steps { get; private set; }
+        public List<int> FramesSeen { get; } = [];
+        public bool Disposed { get; private set; }
+        public float Progress => (float)Steps / steps;
+
+        public bool Step()
+        {
+            FramesSeen.Add(engine.Time.FrameCount);
+            Thread.Sleep(3);
+            return ++Steps < steps;
+        }
+
+        public void Dispose() => Disposed = true;
     }
 
     private sealed class QuitOnFrame : Component

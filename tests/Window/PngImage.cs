@@ -23,9 +23,12 @@ public sealed class PngImage
     public byte[] Rgba { get; }
 
     /// <summary>The pixel where <paramref name="camera"/> shows the origin of <paramref name="shape"/>.</summary>
-    public (byte R, byte G, byte B) PixelAt(Camera camera, MeshRenderer shape)
+    public (byte R, byte G, byte B) PixelAt(Camera camera, MeshRenderer shape) => PixelAt(camera, shape.Transform.Position);
+
+    /// <summary>The pixel where <paramref name="camera"/> shows the world point <paramref name="point"/>.</summary>
+    public (byte R, byte G, byte B) PixelAt(Camera camera, Vec3 point)
     {
-        var p = camera.WorldToScreenPoint(shape.Transform.Position, new Vec2(Width, Height));
+        var p = camera.WorldToScreenPoint(point, new Vec2(Width, Height));
         return Pixel((int)p.X, Height - 1 - (int)p.Y);
     }
 

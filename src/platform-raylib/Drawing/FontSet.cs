@@ -14,6 +14,10 @@ internal sealed class FontSet : IDisposable
 {
     private const float LineSpacing = 1.2f;
 
+    // Texels of a glyph's blank border drawn with it: the one bilinear filtering blends its edge
+    // with. The rest of the atlas's padding is empty and would only cost the driver pixels.
+    private const int GlyphFringe = 1;
+
     // Sizes step by about a third, so a text is never drawn from more than 1.33 × its size.
     private static readonly int[] AtlasSizes = [14, 18, 24, 32, 42, 56, 76, 100];
 
@@ -94,7 +98,7 @@ internal sealed class FontSet : IDisposable
     private static void DrawLine(FontAtlas atlas, ReadOnlySpan<char> line, Vector2 origin, float scale, Color tint)
     {
         var x = origin.X;
-        var padding = atlas.Padding;
+        var padding = Math.Min(atlas.Padding, GlyphFringe);
         while (!line.IsEmpty)
         {
             var codepoint = NextCodepoint(ref line);

@@ -14,11 +14,21 @@ internal static partial class GlCalls
     public const uint Framebuffer = 0x8D40;
     public const uint Greater = 0x0204;
     public const uint LessOrEqual = 0x0203;
+    public const uint ClipDistance0 = 0x3000;
 
     private const string Library = "libGL.so.1";
 
     [LibraryImport(Library, EntryPoint = "glFinish")]
     public static partial void Finish();
+
+    [LibraryImport(Library, EntryPoint = "glEnable")]
+    public static partial void Enable(uint capability);
+
+    [LibraryImport(Library, EntryPoint = "glDisable")]
+    public static partial void Disable(uint capability);
+
+    [LibraryImport(Library, EntryPoint = "glClearColor")]
+    public static partial void ClearColor(float red, float green, float blue, float alpha);
 
     [LibraryImport(Library, EntryPoint = "glClear")]
     public static partial void Clear(uint mask);

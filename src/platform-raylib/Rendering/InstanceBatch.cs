@@ -21,6 +21,9 @@ internal sealed class InstanceBatch
 
     public void Clear() => Count = 0;
 
+    /// <summary>Keeps the first <paramref name="count"/> instances.</summary>
+    public void Truncate(int count) => Count = Math.Clamp(count, 0, Count);
+
     /// <summary>Orders the instances by the height of their origin, highest first.</summary>
     public void SortTopFirst() => Array.Sort(items, 0, Count, HigherFirst);
 

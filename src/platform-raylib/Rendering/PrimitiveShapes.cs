@@ -5,8 +5,8 @@ namespace Noisefall.Platform.Raylib.Rendering;
 /// <summary>
 /// The low-poly meshes of the primitive shapes, one unit in size as <see cref="PrimitiveMesh"/>
 /// describes them. Round shapes are turned on a lathe from a profile; each has a detailed and a
-/// coarse version (for shapes that cover few pixels), because triangles are what a software
-/// rasteriser pays for. Segment counts are multiples of four and spheres have an equator ring, so
+/// coarse version (for shapes that cover few pixels), and the capsule, the limb of every figure, a
+/// tiny one for limbs a few pixels thick, because triangles are what a software rasteriser pays for. Segment counts are multiples of four and spheres have an equator ring, so
 /// every shape reaches exactly ±0.5 along x and z, and switching meshes never changes its width.
 /// </summary>
 internal static class PrimitiveShapes
@@ -14,20 +14,34 @@ internal static class PrimitiveShapes
     /// <summary>Squares along each side of the ground plane's grid.</summary>
     public const int PlaneCells = 8;
 
-    /// <summary>The mesh of <paramref name="shape"/>, detailed or coarse.</summary>
-    public static MeshData Build(PrimitiveMesh shape, bool coarse) => shape switch
+    /// <summary>The mesh of <paramref name="shape"/> drawn at <paramref name="detail"/>.</summary>
+    public static MeshData Build(PrimitiveMesh shape, MeshDetail detail) => (shape, DrawnDetail(shape, detail)) switch
     {
-        PrimitiveMesh.Box => Box(),
-        PrimitiveMesh.Sphere => coarse ? SplitOctahedron() : Sphere(12, 6),
-        PrimitiveMesh.Cylinder => coarse ? Cylinder(8) : Cylinder(12),
-        PrimitiveMesh.Capsule => coarse ? Capsule(8, 2) : Capsule(12, 2),
-        PrimitiveMesh.Cone => coarse ? Cone(8) : Cone(12),
-        PrimitiveMesh.Plane => Plane(),
+        (PrimitiveMesh.Box, _) => Box(),
+        (PrimitiveMesh.Sphere, MeshDetail.Detailed) => Sphere(12, 6),
+        (PrimitiveMesh.Sphere, _) => SplitOctahedron(),
+        (PrimitiveMesh.Cylinder, MeshDetail.Detailed) => Cylinder(12),
+        (PrimitiveMesh.Cylinder, _) => Cylinder(8),
+        (PrimitiveMesh.Capsule, MeshDetail.Detailed) => Capsule(12, 2),
+        (PrimitiveMesh.Capsule, MeshDetail.Coarse) => Capsule(8, 2),
+        // One ring per cap: the ends come to a point, which a limb this thin does not show.
+        (PrimitiveMesh.Capsule, _) => Capsule(8, 1),
+        (PrimitiveMesh.Cone, MeshDetail.Detailed) => Cone(12),
+        (PrimitiveMesh.Cone, _) => Cone(8),
+        (PrimitiveMesh.Plane, _) => Plane(),
         _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "No such primitive shape."),
     };
 
-    /// <summary>True when the coarse version of <paramref name="shape"/> differs from the detailed one.</summary>
-    public static bool HasCoarseVersion(PrimitiveMesh shape) => shape is not (PrimitiveMesh.Box or PrimitiveMesh.Plane);
+    /// <summary>
+    /// The detail whose mesh <paramref name="shape"/> is drawn with at <paramref name="detail"/>: a
+    /// finer one where the shape has no mesh of its own for it (a box is a box at every size).
+    /// </summary>
+    public static MeshDetail DrawnDetail(PrimitiveMesh shape, MeshDetail detail) => shape switch
+    {
+        PrimitiveMesh.Box or PrimitiveMesh.Plane => MeshDetail.Detailed,
+        PrimitiveMesh.Capsule => detail,
+        _ => detail == MeshDetail.Tiny ? MeshDetail.Coarse : detail,
+    };
 
     /// <summary>Half the size of the unit shape along its local x, y and z.</summary>
     public static Vec3 HalfExtents(PrimitiveMesh shape) => shape switch
@@ -267,4 +281,12 @@ internal static class PrimitiveShapes
             return new ProfilePoint(r, centreY + radius * sin, MathF.Abs(cos) < 1e-6f ? 0f : cos, sin);
         }
     }
+}
+
+/// <summary>How finely a shape's mesh is cut, chosen by the pixels its round part covers.</summary>
+internal enum MeshDetail
+{
+    Detailed,
+    Coarse,
+    Tiny,
 }

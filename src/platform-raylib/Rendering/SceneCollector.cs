@@ -6,44 +6,48 @@ namespace Noisefall.Platform.Raylib.Rendering;
 /// <summary>
 /// Sorts the live renderers of a frame into instance batches per mesh, opaque and see-through
 /// apart (and one for blob shadows), skipping what the camera cannot see. Shapes whose round part covers few pixels take
-/// the coarse mesh. Runs on the CPU only and allocates nothing once the batches have grown.
+/// the coarse mesh, and those that cover hardly any the tiny one. Runs on the CPU only and allocates nothing once the
+/// batches have grown.
 /// </summary>
 internal sealed class SceneCollector
 {
     /// <summary>Below this many pixels of radius of its round part a shape is drawn with its coarse mesh.</summary>
     public const float CoarseBelowPixels = 14f;
 
+    /// <summary>Below this many pixels of radius of its round part a shape is drawn with its tiny mesh.</summary>
+    public const float TinyBelowPixels = 6f;
+
     /// <summary>A blob shadow smaller than this many pixels across its reach is not drawn.</summary>
     public const float SmallestShadowPixels = 2f;
 
     private static readonly PrimitiveMesh[] Shapes = Enum.GetValues<PrimitiveMesh>();
+    private static readonly MeshDetail[] Details = Enum.GetValues<MeshDetail>();
 
-    private readonly InstanceBatch[] detailed = new InstanceBatch[Shapes.Length];
-    private readonly InstanceBatch[] coarse = new InstanceBatch[Shapes.Length];
-    private readonly InstanceBatch[] seeThroughDetailed = new InstanceBatch[Shapes.Length];
-    private readonly InstanceBatch[] seeThroughCoarse = new InstanceBatch[Shapes.Length];
+    // By detail, then shape; a detail whose mesh is a coarser one's shares that one's batch.
+    private readonly InstanceBatch[,] opaque = new InstanceBatch[Details.Length, Shapes.Length];
+    private readonly InstanceBatch[,] seeThrough = new InstanceBatch[Details.Length, Shapes.Length];
+    private readonly int[,] triangles = new int[Details.Length, Shapes.Length];
     private readonly InstanceBatch[] silhouettes = new InstanceBatch[Shapes.Length];
-    private readonly int[] detailedTriangles;
-    private readonly int[] coarseTriangles;
     private readonly Vec3[] halfExtents = new Vec3[Shapes.Length];
     private readonly float[] boundingRadii = new float[Shapes.Length];
 
-    /// <param name="triangleCounts">Triangles of each shape's detailed and coarse mesh, by <see cref="PrimitiveMesh"/> value.</param>
-    public SceneCollector(ReadOnlySpan<(int Detailed, int Coarse)> triangleCounts)
+    /// <param name="triangleCount">Triangles of a shape's mesh of a detail.</param>
+    public SceneCollector(Func<PrimitiveMesh, MeshDetail, int> triangleCount)
     {
-        detailedTriangles = new int[Shapes.Length];
-        coarseTriangles = new int[Shapes.Length];
         foreach (var shape in Shapes)
         {
             var i = (int)shape;
-            detailed[i] = new InstanceBatch();
-            coarse[i] = PrimitiveShapes.HasCoarseVersion(shape) ? new InstanceBatch() : detailed[i];
-            seeThroughDetailed[i] = new InstanceBatch();
-            seeThroughCoarse[i] = PrimitiveShapes.HasCoarseVersion(shape) ? new InstanceBatch() : seeThroughDetailed[i];
+            foreach (var detail in Details)
+            {
+                var drawn = (int)PrimitiveShapes.DrawnDetail(shape, detail);
+                var d = (int)detail;
+                opaque[d, i] = drawn == d ? new InstanceBatch() : opaque[drawn, i];
+                seeThrough[d, i] = drawn == d ? new InstanceBatch() : seeThrough[drawn, i];
+                triangles[d, i] = triangleCount(shape, (MeshDetail)drawn);
+            }
             silhouettes[i] = new InstanceBatch();
             halfExtents[i] = PrimitiveShapes.HalfExtents(shape);
             boundingRadii[i] = PrimitiveShapes.BoundingRadius(shape);
-            (detailedTriangles[i], coarseTriangles[i]) = triangleCounts[i];
         }
     }
 
@@ -53,6 +57,12 @@ internal sealed class SceneCollector
     /// <summary>True when an opaque ground plane fills the whole view this frame, so no background shows.</summary>
     public bool GroundFillsView { get; private set; }
 
+    /// <summary>
+    /// The highest level ground that fills the view this frame, or null. Its light is the same all
+    /// over, so where the fog hardly reaches it, it may be drawn as the clear (<see cref="TakeFloor"/>).
+    /// </summary>
+    public Floor? Floor { get; private set; }
+
     /// <summary>Renderers drawn this frame.</summary>
     public int Drawn { get; private set; }
 
@@ -60,11 +70,11 @@ internal sealed class SceneCollector
     public int Triangles { get; private set; }
 
     /// <summary>
-    /// The batch of <paramref name="shape"/>'s detailed or coarse mesh (the same batch when the shape has
-    /// one mesh), of opaque instances or of <paramref name="seeThrough"/> ones, which need blending.
+    /// The batch of <paramref name="shape"/>'s mesh of <paramref name="detail"/> (the same batch for the
+    /// details that share a mesh), of opaque instances or of <paramref name="seeThrough"/> ones, which need blending.
     /// </summary>
-    public InstanceBatch Batch(PrimitiveMesh shape, bool coarseMesh, bool seeThrough = false) =>
-        (seeThrough ? (coarseMesh ? seeThroughCoarse : seeThroughDetailed) : (coarseMesh ? coarse : detailed))[(int)shape];
+    public InstanceBatch Batch(PrimitiveMesh shape, MeshDetail detail, bool seeThrough = false) =>
+        (seeThrough ? this.seeThrough : opaque)[(int)detail, (int)shape];
 
     /// <summary>
     /// The silhouettes of <paramref name="shape"/> this frame, each in its flat colour; drawn with the
@@ -72,6 +82,10 @@ internal sealed class SceneCollector
     /// </summary>
     public InstanceBatch Silhouettes(PrimitiveMesh shape) => silhouettes[(int)shape];
 
+    /// <summary>Sorts the renderers seen into this frame's batches.</summary>
+    /// <param name="renderers">The live renderers.</param>
+    /// <param name="view">The camera's view, for culling and the mesh each shape takes.</param>
+    /// <param name="sunDirection">Where the sunlight goes, which nudges the blob shadows.</param>
     public void Collect(IReadOnlyList<MeshRenderer> renderers, in ViewSetup view, Vec3 sunDirection)
     {
         Clear();
@@ -87,36 +101,50 @@ internal sealed class SceneCollector
 
             var radius = boundingRadii[shape] * LargestAxis(localToWorld);
             if (!view.Sees(localToWorld.Translation, radius, out var depth)) continue;
-            if (shape == (int)PrimitiveMesh.Plane && color.A >= 1f && !GroundFillsView) GroundFillsView = view.IsFilledBy(localToWorld);
-            var useCoarse = view.PixelRadius(RoundRadius(renderer.mesh, localToWorld), depth) < CoarseBelowPixels;
-            var batches = color.A >= 1f ? (useCoarse ? coarse : detailed) : (useCoarse ? seeThroughCoarse : seeThroughDetailed);
-            batches[shape].Add(localToWorld, new Vector4(color.R, color.G, color.B, color.A));
-            Triangles += useCoarse ? coarseTriangles[shape] : detailedTriangles[shape];
+            if (shape == (int)PrimitiveMesh.Plane && color.A >= 1f && view.IsFilledBy(localToWorld, out var farthest))
+            {
+                GroundFillsView = true;
+                if (IsLevel(localToWorld) && (Floor is not { } floor || localToWorld.M42 > floor.Height)) Floor = new Floor(localToWorld.M42, color, farthest);
+            }
+            var pixels = view.PixelRadius(RoundRadius(renderer.mesh, localToWorld), depth);
+            var detail = (int)(pixels < TinyBelowPixels ? MeshDetail.Tiny : pixels < CoarseBelowPixels ? MeshDetail.Coarse : MeshDetail.Detailed);
+            (color.A >= 1f ? opaque : seeThrough)[detail, shape].Add(localToWorld, new Vector4(color.R, color.G, color.B, color.A));
+            Triangles += triangles[detail, shape];
             Drawn++;
             var silhouette = renderer.silhouette;
             if (silhouette.A > 0f)
             {
                 silhouettes[shape].Add(localToWorld, new Vector4(silhouette.R, silhouette.G, silhouette.B, silhouette.A));
-                Triangles += coarseTriangles[shape];
+                Triangles += triangles[(int)MeshDetail.Coarse, shape];
             }
         }
         // Ground layers lie over one another (a road on a field): the top one drawn first hides
         // the ones below from the depth test, so their pixels are not shaded only to be covered.
-        detailed[(int)PrimitiveMesh.Plane].SortTopFirst();
+        opaque[(int)MeshDetail.Detailed, (int)PrimitiveMesh.Plane].SortTopFirst();
+    }
+
+    /// <summary>
+    /// Takes the <see cref="Floor"/> and the grounds below it, which it hides, out of the plane
+    /// batch: the caller draws it as the clear and cuts away what lies under it.
+    /// </summary>
+    public void TakeFloor()
+    {
+        if (Floor is not { } floor) return;
+        var planes = opaque[(int)MeshDetail.Detailed, (int)PrimitiveMesh.Plane];
+        var above = 0;
+        while (above < planes.Count && planes.Items[above].M24 > floor.Height) above++;
+        Triangles -= (planes.Count - above) * triangles[(int)MeshDetail.Detailed, (int)PrimitiveMesh.Plane];
+        planes.Truncate(above);
     }
 
     private void Clear()
     {
-        for (var i = 0; i < detailed.Length; i++)
-        {
-            detailed[i].Clear();
-            coarse[i].Clear();
-            seeThroughDetailed[i].Clear();
-            seeThroughCoarse[i].Clear();
-            silhouettes[i].Clear();
-        }
+        foreach (var batch in opaque) batch.Clear();
+        foreach (var batch in seeThrough) batch.Clear();
+        foreach (var batch in silhouettes) batch.Clear();
         Shadows.Clear();
         GroundFillsView = false;
+        Floor = null;
         Drawn = 0;
         Triangles = 0;
     }
@@ -126,6 +154,13 @@ internal sealed class SceneCollector
         if (!BlobShadow.TryPlace(localToWorld, extents, sunDirection, out var blob, out var opacity, out var centre, out var reach)) return;
         if (!view.Sees(centre, reach, out var depth) || view.PixelRadius(reach, depth) < SmallestShadowPixels) return;
         Shadows.Add(blob, new Vector4(opacity, 0f, 0f, 0f));
+    }
+
+    // Up stays up: the plane's y axis is the world's, so its light is the same all over.
+    private static bool IsLevel(in Matrix4x4 m)
+    {
+        var up = new Vec3(m.M21, m.M22, m.M23);
+        return up.Y > 0f && up.Y * up.Y >= 0.9999f * up.LengthSquared();
     }
 
     private static float LargestAxis(in Matrix4x4 m)
@@ -151,3 +186,6 @@ internal sealed class SceneCollector
         m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23,
         m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33);
 }
+
+/// <summary>A level ground at <paramref name="Height"/> in its unlit <paramref name="Color"/>, seen no farther than <paramref name="Farthest"/> from the camera.</summary>
+internal readonly record struct Floor(float Height, Color Color, float Farthest);

@@ -8,7 +8,8 @@ namespace Noisefall.Platform.Raylib.Rendering;
 /// <summary>
 /// Draws the render world: one instanced draw per mesh, lit by the sun and a sky/ground ambient
 /// and fogged into the background, then one instanced draw of blob shadows, then the silhouettes
-/// of shapes that ask for one, only where something drawn stands in front of them.
+/// of shapes that ask for one, only where something drawn stands in front of them. A level ground
+/// that fills the view in one colour is the screen's clear, not a drawn plane.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -27,36 +28,43 @@ internal sealed class SceneRenderer : IDisposable
     // head, closer than this, never tint it.
     private const float SilhouetteMargin = 0.7f;
 
+    // The most the fog may shift a floor drawn as one colour: three steps of the screen's 255, seen
+    // only at the far corners of the view, fading to none towards its middle.
+    private const float FloorFogTolerance = 3f / 255f;
+
+    private const float NoFloor = -1e30f;
+
     private static readonly PrimitiveMesh[] Shapes = Enum.GetValues<PrimitiveMesh>();
+    private static readonly MeshDetail[] Details = Enum.GetValues<MeshDetail>();
     private static readonly Vector4 ShadowColor = new(0.06f, 0.07f, 0.09f, 0.55f);
     private static readonly Vec3 DefaultSunDirection = Vec3.Normalize(new Vec3(0.35f, -0.8f, 0.45f));
     private static readonly Atmosphere DefaultAtmosphere = new();
     private static readonly DirectionalLight DefaultSun = new();
 
-    private readonly GpuMesh[] detailed = new GpuMesh[Shapes.Length];
-    private readonly GpuMesh[] coarse = new GpuMesh[Shapes.Length];
+    // By detail, then shape; a detail drawn with a coarser one's mesh shares it.
+    private readonly GpuMesh[,] meshes = new GpuMesh[Details.Length, Shapes.Length];
     private readonly GpuMesh blob;
     private readonly InstancedMaterial lit;
     private readonly InstancedMaterial shadow;
     private readonly InstancedMaterial silhouette;
     private readonly SceneCollector collector;
     private readonly ScaledTarget scaled = new();
-    private readonly int sunDirectionAt, sunColorAt, skyColorAt, groundColorAt, fogColorAt, litFogRangeAt, litCameraAt;
+    private readonly int sunDirectionAt, sunColorAt, skyColorAt, groundColorAt, fogColorAt, litFogRangeAt, litCameraAt, floorHeightAt;
     private readonly int shadowColorAt, shadowFogRangeAt, shadowCameraAt;
     private readonly int silhouetteCameraAt, silhouetteMarginAt;
 
     public SceneRenderer()
     {
-        var triangles = new (int, int)[Shapes.Length];
         foreach (var shape in Shapes)
         {
-            var i = (int)shape;
-            detailed[i] = GpuMesh.Upload(PrimitiveShapes.Build(shape, coarse: false));
-            coarse[i] = PrimitiveShapes.HasCoarseVersion(shape) ? GpuMesh.Upload(PrimitiveShapes.Build(shape, coarse: true)) : detailed[i];
-            triangles[i] = (detailed[i].TriangleCount, coarse[i].TriangleCount);
+            foreach (var detail in Details)
+            {
+                var drawn = PrimitiveShapes.DrawnDetail(shape, detail);
+                meshes[(int)detail, (int)shape] = drawn == detail ? GpuMesh.Upload(PrimitiveShapes.Build(shape, detail)) : meshes[(int)drawn, (int)shape];
+            }
         }
         blob = GpuMesh.Upload(PrimitiveShapes.ShadowBlob(BlobSegments));
-        collector = new SceneCollector(triangles);
+        collector = new SceneCollector((shape, detail) => meshes[(int)detail, (int)shape].TriangleCount);
 
         lit = new InstancedMaterial(ShaderSources.LitVertex, ShaderSources.LitFragment);
         sunDirectionAt = lit.Uniform("sunDirection");
@@ -66,6 +74,7 @@ internal sealed class SceneRenderer : IDisposable
         fogColorAt = lit.Uniform("fogColor");
         litFogRangeAt = lit.Uniform("fogRange");
         litCameraAt = lit.Uniform("cameraPosition");
+        floorHeightAt = lit.Uniform("floorHeight");
 
         shadow = new InstancedMaterial(ShaderSources.ShadowVertex, ShaderSources.ShadowFragment);
         shadowColorAt = shadow.Uniform("shadowColor");
@@ -101,7 +110,7 @@ internal sealed class SceneRenderer : IDisposable
         var background = camera?.backgroundColor ?? atmosphere.fogColor;
         if (camera is null || screenSize.X < 1f || screenSize.Y < 1f)
         {
-            Clear(background, groundFillsView: false);
+            Clear(background, clearColor: true);
             return;
         }
 
@@ -109,18 +118,32 @@ internal sealed class SceneRenderer : IDisposable
         var sun = world.Sun;
         var sunDirection = sun is null ? DefaultSunDirection : Vec3.Normalize(sun.Transform.Forward);
         collector.Collect(world.Renderers, view, sunDirection);
-        Clear(background, collector.GroundFillsView);
+        var floor = ClearedFloor(collector.Floor, sun ?? DefaultSun, sunDirection, atmosphere);
+        if (floor is { } level)
+        {
+            collector.TakeFloor();
+            Clear(level.Color, clearColor: true);
+        }
+        else
+        {
+            Clear(background, clearColor: !collector.GroundFillsView);
+        }
 
         Begin3D(view);
         SetLighting(sun ?? DefaultSun, sunDirection, atmosphere, view.Position);
         // The mirrored view turns the world's front faces clockwise on screen.
         Rlgl.SetCullFace(CullFront);
+        // A floor drawn as the clear leaves no depth to hide what lies under it, so that is cut away.
+        // Some drivers cut wherever the shader says, enabled or not: without a floor nothing is.
+        lit.Set(floorHeightAt, floor?.Height ?? NoFloor, ShaderUniformDataType.Float);
+        if (floor is not null) GlCalls.Enable(GlCalls.ClipDistance0);
         // Blending reads every pixel back: opaque shapes go without it, see-through ones after
         // them, over what they let show.
         Rlgl.DisableColorBlend();
         DrawShapes(seeThrough: false);
         Rlgl.EnableColorBlend();
         DrawShapes(seeThrough: true);
+        GlCalls.Disable(GlCalls.ClipDistance0);
         Rlgl.DisableBackfaceCulling();
         shadow.Draw(blob, collector.Shadows);
         Rlgl.EnableBackfaceCulling();
@@ -134,27 +157,43 @@ internal sealed class SceneRenderer : IDisposable
     {
         foreach (var shape in Shapes)
         {
-            var i = (int)shape;
-            lit.Draw(detailed[i], collector.Batch(shape, coarseMesh: false, seeThrough));
-            if (coarse[i] != detailed[i]) lit.Draw(coarse[i], collector.Batch(shape, coarseMesh: true, seeThrough));
+            foreach (var detail in Details)
+            {
+                if (PrimitiveShapes.DrawnDetail(shape, detail) == detail) lit.Draw(meshes[(int)detail, (int)shape], collector.Batch(shape, detail, seeThrough));
+            }
         }
     }
 
     /// <summary>
     /// Depth and stencil are cleared together: a depth-only clear keeps each pixel's stencil bits,
     /// which costs a software driver a read and a write of the whole buffer instead of a fill.
-    /// Where the ground fills the view every pixel is drawn anyway, so colour is left alone.
+    /// Where a drawn ground fills the view every pixel is drawn anyway, so colour is left alone.
     /// </summary>
-    private static void Clear(Color background, bool groundFillsView)
+    private static void Clear(Color color, bool clearColor)
     {
         var mask = GlCalls.DepthBufferBit | GlCalls.StencilBufferBit;
-        if (!groundFillsView)
+        if (clearColor)
         {
-            var colour = background.ToRaylib();
-            Rlgl.ClearColor(colour.R, colour.G, colour.B, colour.A);
+            GlCalls.ClearColor(color.R, color.G, color.B, color.A);
             mask |= GlCalls.ColorBufferBit;
         }
         GlCalls.Clear(mask);
+    }
+
+    /// <summary>
+    /// The floor with its lit colour when it shows as one colour: the lit shader's colour of a
+    /// normal straight up, where the fog at its farthest point in view shifts it hardly at all.
+    /// The clear fills the screen many times faster than a software driver shades the same pixels.
+    /// </summary>
+    private static Floor? ClearedFloor(Floor? floor, DirectionalLight sun, Vec3 sunDirection, Atmosphere atmosphere)
+    {
+        if (floor is not { } level) return null;
+        var light = atmosphere.skyColor.ToVector3() * AmbientWeight + sun.color.ToVector3() * (sun.intensity * SunWeight * MathF.Max(-sunDirection.Y, 0f));
+        var lit = Vector3.Clamp(level.Color.ToVector3() * light, Vector3.Zero, Vector3.One);
+        var fog = Math.Clamp((level.Farthest - atmosphere.fogStart) / MathF.Max(atmosphere.fogEnd - atmosphere.fogStart, 0.001f), 0f, 1f);
+        var shift = Vector3.Abs(atmosphere.fogColor.ToVector3() - lit) * fog;
+        if (MathF.Max(shift.X, MathF.Max(shift.Y, shift.Z)) > FloorFogTolerance) return null;
+        return level with { Color = new Color(lit.X, lit.Y, lit.Z, 1f) };
     }
 
     /// <summary>
@@ -165,7 +204,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         Rlgl.DisableDepthMask();
         GlCalls.DepthFunc(GlCalls.Greater);
-        foreach (var shape in Shapes) silhouette.Draw(coarse[(int)shape], collector.Silhouettes(shape));
+        foreach (var shape in Shapes) silhouette.Draw(meshes[(int)MeshDetail.Coarse, (int)shape], collector.Silhouettes(shape));
         GlCalls.DepthFunc(GlCalls.LessOrEqual);
         Rlgl.EnableDepthMask();
     }
@@ -209,10 +248,12 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        for (var i = 0; i < detailed.Length; i++)
+        foreach (var shape in Shapes)
         {
-            if (coarse[i] != detailed[i]) coarse[i].Dispose();
-            detailed[i].Dispose();
+            foreach (var detail in Details)
+            {
+                if (PrimitiveShapes.DrawnDetail(shape, detail) == detail) meshes[(int)detail, (int)shape].Dispose();
+            }
         }
         blob.Dispose();
         scaled.Dispose();

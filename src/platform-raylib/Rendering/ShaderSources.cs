@@ -24,6 +24,7 @@ internal static class ShaderSources
         uniform vec3 fogColor;
         uniform vec3 cameraPosition;
         uniform vec2 fogRange;
+        uniform float floorHeight;
         out vec4 fragColor;
         void main()
         {
@@ -39,6 +40,7 @@ internal static class ShaderSources
             float direct = max(dot(n, -sunDirection), 0.0);
             float fog = clamp((distance(world.xyz, cameraPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             fragColor = vec4(mix(albedo.rgb * (ambient + sunColor * direct), fogColor, fog), albedo.a);
+            gl_ClipDistance[0] = world.y - floorHeight;
             gl_Position = mvp * world;
         }
         """;

@@ -99,9 +99,11 @@ internal readonly struct ViewSetup
     /// True when a plane mesh placed by <paramref name="plane"/> (its up side towards the camera)
     /// fills the whole view nearer than the far clip: each corner ray of the view meets it inside
     /// its square, so every ray between does too, and no nearer than the farthest corner.
+    /// <paramref name="farthest"/> is the distance from the camera to the farthest of its points in view.
     /// </summary>
-    public bool IsFilledBy(in Matrix4x4 plane)
+    public bool IsFilledBy(in Matrix4x4 plane, out float farthest)
     {
+        farthest = 0f;
         if (!Matrix4x4.Invert(plane, out var toLocal)) return false;
         var origin = Vec3.Transform(Position, toLocal);
         if (origin.Y <= 0f) return false;
@@ -115,6 +117,8 @@ internal readonly struct ViewSetup
             var depth = -origin.Y / direction.Y;
             var hit = origin + direction * depth;
             if (depth > Far || MathF.Abs(hit.X) > 0.5f || MathF.Abs(hit.Z) > 0.5f) return false;
+            // Distance from the eye is convex over the plane, so the seen part's farthest point is a corner.
+            farthest = MathF.Max(farthest, depth * MathF.Sqrt(1f + x * x + y * y));
         }
         return true;
     }

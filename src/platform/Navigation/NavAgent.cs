@@ -266,9 +266,8 @@ public sealed class NavAgent : Component, ISlotted
         set => velocity = value;
     }
 
-    /// <summary>True when it could walk its radius along <paramref name="direction"/> (a unit vector) without meeting an edge of the mesh.</summary>
-    internal bool HasRoom(Vec3 direction) =>
-        World.Mesh.IsClear(place.Region, place.Position, place.Position + direction * radius, World.StepHeight);
+    /// <summary>The region of the mesh it stands in.</summary>
+    internal int Region => place.Region;
 
     /// <summary>Takes part in this frame's walking: on the mesh and not standing on a link.</summary>
     internal bool Walks => placed && crossing < 0;

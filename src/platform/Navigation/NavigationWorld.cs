@@ -41,6 +41,10 @@ public sealed class NavigationWorld : IColliderListener
     private int obstacleMask = LayerMask.Everything;
     private readonly List<(Component Where, string What)> surfaceFaults = [];
 
+    // The last point located, on which revision of the mesh, and what was found.
+    private Vec3 lastLocated = new(float.NaN);
+    private (int Revision, bool Found, NavPoint At) located;
+
     internal NavigationWorld(Engine engine)
     {
         this.engine = engine;
@@ -256,7 +260,7 @@ public sealed class NavigationWorld : IColliderListener
     {
         ApplyObstacleChanges();
         var dt = engine.Time.FrameDelta;
-        if (dt > 0f) crowd.Step(agents.Items, dt);
+        if (dt > 0f) crowd.Step(agents.Items, dt, Mesh, StepHeight);
         // Colliders of moved agents are where their agents are for the next frame's queries.
         engine.Physics.SyncTransforms();
     }
@@ -288,7 +292,19 @@ public sealed class NavigationWorld : IColliderListener
     }
 
     /// <summary>Where a point (an agent, a path's start or destination) lies on the mesh, when it is on it.</summary>
-    internal bool Locate(Vec3 point, out NavPoint at) => Mesh.Locate(point, OnMeshReach, OnMeshRise, out at);
+    internal bool Locate(Vec3 point, out NavPoint at)
+    {
+        // A crowd chasing one target asks for the same point again and again within a frame.
+        if (point == lastLocated && located.Revision == MeshRevision)
+        {
+            at = located.At;
+            return located.Found;
+        }
+        var found = Mesh.Locate(point, OnMeshReach, OnMeshRise, out at);
+        lastLocated = point;
+        located = (MeshRevision, found, at);
+        return found;
+    }
 
     /// <summary>The static obstacle (a collider on an obstacle layer, not of <paramref name="owner"/>) whose space holds <paramref name="point"/>, if any.</summary>
     internal Collider? ObstacleAt(Vec3 point, SceneObject owner)

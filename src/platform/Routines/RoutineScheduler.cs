@@ -39,6 +39,9 @@ public sealed class RoutineScheduler
     private double unscaledNow;
     private double scaledNow;
 
+    // Set when a held routine may have ended: only then is the list swept.
+    private bool ended;
+
     internal RoutineScheduler(GameClock clock, Action<Component, Exception> onError)
     {
         this.clock = clock;
@@ -61,35 +64,61 @@ public sealed class RoutineScheduler
         var routine = new Routine(handle) { StartedFrame = clock.FrameCount };
         routine.Stack.Push(body);
         routines.Add(routine);
+        owner.HeldRoutines++;
         Advance(routine);
         return handle;
     }
 
     internal void Stop(RoutineHandle? handle)
     {
-        if (handle is not null) handle.IsDone = true;
+        if (handle is null) return;
+        handle.IsDone = true;
+        ended = true;
     }
 
     internal void StopAll(Component owner)
     {
+        if (owner.HeldRoutines == 0) return;
         foreach (var r in routines)
         {
-            if (r.Handle.Owner == owner) r.Handle.IsDone = true;
+            if (r.Handle.Owner == owner) End(r);
         }
     }
 
     internal void StopAllOn(SceneObject obj)
     {
+        if (!HoldsAnyOf(obj)) return;
         foreach (var r in routines)
         {
-            if (r.Handle.Owner.Object == obj) r.Handle.IsDone = true;
+            if (r.Handle.Owner.Object == obj) End(r);
         }
+    }
+
+    private static bool HoldsAnyOf(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i].HeldRoutines > 0) return true;
+        }
+        return false;
     }
 
     internal void StopEverything()
     {
-        foreach (var r in routines) r.Handle.IsDone = true;
+        foreach (var r in routines)
+        {
+            r.Handle.IsDone = true;
+            r.Handle.Owner.HeldRoutines--;
+        }
         routines.Clear();
+        ended = false;
+    }
+
+    private void End(Routine r)
+    {
+        r.Handle.IsDone = true;
+        ended = true;
     }
 
     /// <summary>Resumes routines waiting for a physics step.</summary>
@@ -120,7 +149,21 @@ public sealed class RoutineScheduler
             if (!Ready(r, point)) continue;
             Advance(r);
         }
-        routines.RemoveAll(static r => r.Handle.IsDone);
+        if (ended) Sweep();
+    }
+
+    // Drops the routines that ended, keeping the others in the order they started.
+    private void Sweep()
+    {
+        ended = false;
+        var write = 0;
+        for (var read = 0; read < routines.Count; read++)
+        {
+            var r = routines[read];
+            if (r.Handle.IsDone) r.Handle.Owner.HeldRoutines--;
+            else routines[write++] = r;
+        }
+        routines.RemoveRange(write, routines.Count - write);
     }
 
     private bool Ready(Routine r, Resume point)
@@ -150,7 +193,7 @@ public sealed class RoutineScheduler
         {
             if (owner.IsDestroyed || !owner.Object.ActiveInHierarchy)
             {
-                r.Handle.IsDone = true;
+                End(r);
                 return;
             }
             var top = r.Stack.Peek();
@@ -161,7 +204,7 @@ public sealed class RoutineScheduler
             }
             catch (Exception e)
             {
-                r.Handle.IsDone = true;
+                End(r);
                 onError(owner, e);
                 return;
             }
@@ -170,7 +213,7 @@ public sealed class RoutineScheduler
                 r.Stack.Pop();
                 if (r.Stack.Count == 0)
                 {
-                    r.Handle.IsDone = true;
+                    End(r);
                     return;
                 }
                 continue;

@@ -28,14 +28,22 @@ public abstract class Component
     private bool enabled = true;
     private SceneObject? owner;
 
+    // The object's transform and game, kept here too: a handler that reads its place or the clock
+    // then need not fetch the object first (per frame, for each of thousands of components, that
+    // fetch waits on memory).
+    private Transform? transform;
+    private Engine? engine;
+
     /// <summary>The object this component is on.</summary>
-    public SceneObject Object => owner ?? throw new InvalidOperationException($"{GetType().Name} is not on an object yet.");
+    public SceneObject Object => owner ?? throw NotOnAnObject();
 
     /// <summary>The object's transform.</summary>
-    public Transform Transform => Object.Transform;
+    public Transform Transform => transform ?? throw NotOnAnObject();
 
     /// <summary>The game this component lives in.</summary>
-    public Engine Engine => Object.Engine;
+    public Engine Engine => engine ?? throw NotOnAnObject();
+
+    private InvalidOperationException NotOnAnObject() => new($"{GetType().Name} is not on an object yet.");
 
     /// <summary>True once this component or its object has been destroyed.</summary>
     public bool IsDestroyed { get; private set; }
@@ -67,7 +75,16 @@ public abstract class Component
     internal HandlerMask ListedIn;
     internal HandlerMask PresentIn;
 
-    internal void Bind(SceneObject obj) => owner = obj;
+    // Routines of this component the scheduler still holds, owned by the scheduler: an object
+    // switched off whose components hold none is not searched for them.
+    internal int HeldRoutines;
+
+    internal void Bind(SceneObject obj)
+    {
+        owner = obj;
+        transform = obj.Transform;
+        engine = obj.Engine;
+    }
 
     internal void MarkDestroyed() => IsDestroyed = true;
 

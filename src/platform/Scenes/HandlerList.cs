@@ -5,11 +5,17 @@ namespace Noisefall.Platform.Scenes;
 /// then creation order). Adding during a pass takes effect after the pass; removing takes effect
 /// at once. A pass allocates nothing. Membership lives in two bit masks on each component:
 /// "listed" (should run) and "present" (physically in <see cref="items"/>, perhaps awaiting compaction).
+/// A removed component stays present until removed ones make up a good share of the list: pooled
+/// objects that go and come back every few frames then take their old place
+/// again at no cost, instead of each removal walking the whole list and each return shifting it.
 /// </summary>
 internal sealed class HandlerList(HandlerMask handler)
 {
     private readonly List<Component> items = [];
     private readonly List<Component> pendingAdds = [];
+    // Removed components are compacted away once they are more than one in this many of the list.
+    private const int CompactShare = 8;
+
     private bool iterating;
     private int removed;
 
@@ -74,13 +80,14 @@ internal sealed class HandlerList(HandlerMask handler)
     {
         if (pendingAdds.Count > 0)
         {
-            foreach (var c in pendingAdds)
+            for (var i = 0; i < pendingAdds.Count; i++)
             {
+                var c = pendingAdds[i];
                 if ((c.ListedIn & handler) != 0 && (c.PresentIn & handler) == 0) Insert(c);
             }
             pendingAdds.Clear();
         }
-        if (removed > 0) Compact();
+        if (removed > 0 && removed * CompactShare > items.Count) Compact();
     }
 
     private void Insert(Component component)
@@ -100,6 +107,9 @@ internal sealed class HandlerList(HandlerMask handler)
             index = lo;
         }
         items.Insert(index, component);
+        // A pool's objects compacted away may all come back during one pass: the list of additions
+        // grows with this one, when components are made, never in the middle of a fight.
+        if (pendingAdds.Capacity < items.Capacity) pendingAdds.Capacity = items.Capacity;
     }
 
     private static bool Precedes(Component a, Component b) =>

@@ -4,7 +4,9 @@ namespace Noisefall.Platform.Scenes;
 
 /// <summary>
 /// Where a scene object is: local position, rotation and scale under an optional parent. World
-/// values are derived and cached; changing a transform invalidates its subtree.
+/// values are derived and cached. A change marks only the transform itself; a read checks the
+/// chain of parents above it against the versions it last saw, so moving an object with a deep
+/// model below it costs the same as moving a bare one, and nothing below is visited until read.
 /// </summary>
 public sealed class Transform
 {
@@ -14,7 +16,8 @@ public sealed class Transform
     private Vec3 localScale = Vec3.One;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quat worldRotation = Quat.Identity;
-    private bool worldDirty = true;
+    private bool localChanged = true;
+    private int parentVersionSeen;
     private int version;
 
     internal Transform(SceneObject owner)
@@ -201,6 +204,11 @@ public sealed class Transform
     /// <summary>Sets world position and rotation at once.</summary>
     public void SetPositionAndRotation(Vec3 position, Quat rotation)
     {
+        if (Parent is null)
+        {
+            SetLocalPositionAndRotation(position, rotation);
+            return;
+        }
         Position = position;
         Rotation = rotation;
     }
@@ -292,35 +300,39 @@ public sealed class Transform
 
     internal void DetachChildForDestroy(Transform child) => children.Remove(child);
 
-    // A move marks the subtree below, but stops at a transform that is already marked: its world
-    // values have not been brought up to date since, so nothing below it has been either (bringing
-    // one up to date brings its ancestors first), and each version below has gone up since it was
-    // last read (reading a version brings it up to date). A consumer that only compares versions
-    // (moved colliders, agents) therefore still sees every move, and an animated rig moved bone by
-    // bone is walked once a frame instead of once per bone.
+    // A change bumps the version and marks the local values as not yet in the world values; what
+    // lies below learns of it when it is read (see Refresh), so a rig moved and then posed bone by
+    // bone is never walked.
     private void Invalidate()
     {
         version++;
-        if (worldDirty) return;
-        worldDirty = true;
-        foreach (var child in children) child.Invalidate();
+        localChanged = true;
     }
 
+    // Brings the world values up to date: the parent's first, then this transform's when its own
+    // values changed or the parent's version moved on since they were worked out. A parent that
+    // moved counts as a change here, so each version below goes up before it is next read and a
+    // consumer that only compares versions (moved colliders, agents) sees every move.
     private void Refresh()
     {
-        if (!worldDirty) return;
-        var local = LocalMatrix();
         if (Parent is null)
         {
-            localToWorld = local;
+            if (!localChanged) return;
+            localToWorld = LocalMatrix();
             worldRotation = localRotation;
+            localChanged = false;
+            return;
         }
-        else
+        var parentVersion = Parent.Version;
+        if (!localChanged)
         {
-            localToWorld = local * Parent.LocalToWorld;
-            worldRotation = Quaternion.Normalize(Parent.Rotation * localRotation);
+            if (parentVersion == parentVersionSeen) return;
+            version++;
         }
-        worldDirty = false;
+        localToWorld = LocalMatrix() * Parent.localToWorld;
+        worldRotation = Quaternion.Normalize(Parent.worldRotation * localRotation);
+        parentVersionSeen = parentVersion;
+        localChanged = false;
     }
 
     // Scale × rotation × translation, written out: each row of the rotation scaled, the position as

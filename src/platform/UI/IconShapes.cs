@@ -23,6 +23,12 @@ public static class IconShapes
     /// <summary>The shape a sprite draws when content names none.</summary>
     public const string RoundedRect = "RoundedRect";
 
+    /// <summary>Half the side of <see cref="RoundedRect"/>'s box in the icon's unit square; the host's panel shader draws the same box.</summary>
+    public const float RoundedRectHalfSize = 0.95f;
+
+    /// <summary>Radius of <see cref="RoundedRect"/>'s corners in the icon's unit square.</summary>
+    public const float RoundedRectCorner = 0.3f;
+
     private static readonly NameRegistry<IconPaint> Registry = Plain();
 
     /// <summary>Every icon shape's name.</summary>
@@ -56,7 +62,7 @@ public static class IconShapes
         var registry = new NameRegistry<IconPaint>("icon shape");
         registry.GetOrAdd("Circle", _ => (painter, colors) => painter.Fill(p => Sdf.Circle(p, Vec2.Zero, 0.92f), colors.Main));
         registry.GetOrAdd("Ring", _ => (painter, colors) => painter.Fill(p => Sdf.Outline(Sdf.Circle(p, Vec2.Zero, 0.8f), 0.2f), colors.Main));
-        registry.GetOrAdd("RoundedRect", _ => (painter, colors) => painter.Fill(p => Sdf.Box(p, Vec2.Zero, new Vec2(0.95f), 0.3f), colors.Main));
+        registry.GetOrAdd(RoundedRect, _ => (painter, colors) => painter.Fill(p => Sdf.Box(p, Vec2.Zero, new Vec2(RoundedRectHalfSize), RoundedRectCorner), colors.Main));
         registry.GetOrAdd("Triangle", _ => (painter, colors) => painter.Silhouette(p => Sdf.Polygon(p, [new(0f, 0.85f), new(0.9f, -0.7f), new(-0.9f, -0.7f)]), colors.Main));
         registry.GetOrAdd("Arrow", _ => (painter, colors) =>
         {

@@ -27,6 +27,7 @@ public sealed class Sprite : DataAsset
     private byte[]? pixels;
     private int width;
     private int height;
+    private readonly bool madeOfPixels;
 
     /// <summary>An icon sprite; set its fields (content does) before its pixels are first read.</summary>
     public Sprite()
@@ -45,7 +46,11 @@ public sealed class Sprite : DataAsset
         this.width = width;
         this.height = height;
         pixels = rgba;
+        madeOfPixels = true;
     }
+
+    /// <summary>Drawn by code from <see cref="shape"/> and <see cref="color"/> (content sprites), not made of ready pixels.</summary>
+    public bool IsIcon => !madeOfPixels;
 
     /// <summary>Width in pixels.</summary>
     public int Width => Drawn().width;

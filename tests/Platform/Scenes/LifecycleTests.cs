@@ -145,6 +145,60 @@ public class LifecycleTests
         protected internal override void OnUpdate() => Journal.Add("Early.Update");
     }
 
+    /// <summary>A pooled thing that notes when in the pass it ran (a journal would allocate).</summary>
+    private sealed class Pooled : Component
+    {
+        public int RanAs;
+        public static int Ran;
+
+        protected internal override void OnUpdate() => RanAs = ++Ran;
+    }
+
+    /// <summary>Runs <see cref="During"/> in its update, as a gun launches bullets from its pool.</summary>
+    private sealed class Launcher : Component
+    {
+        public Action? During;
+
+        protected internal override void OnUpdate() => During?.Invoke();
+    }
+
+    [Fact]
+    public void A_pool_switched_off_and_back_on_during_an_update_grows_nothing_and_runs_in_its_first_order()
+    {
+        using var game = new TestGame();
+        var launcher = new SceneObject("Launcher").AddComponent<Launcher>();
+        var pool = Enumerable.Range(0, 40).Select(i => new SceneObject($"P{i}").AddComponent<Pooled>()).ToArray();
+        game.Frames(1, 0.001f);
+        var cycled = 0;
+        void SwitchOn()
+        {
+            for (var i = 0; i < cycled; i++) pool[i].Enabled = true;
+            launcher.During = null;
+        }
+        Action switchOn = SwitchOn;
+        // The pool's first objects off, then back on from inside the pass, as a gun's bullets go.
+        void Cycle(int count)
+        {
+            cycled = count;
+            for (var i = 0; i < count; i++) pool[i].Enabled = false;
+            game.Frames(2, 0.001f);
+            launcher.During = switchOn;
+            game.Frames(1, 0.001f);
+        }
+        Cycle(3);
+
+        // More of the pool than ever before comes back in one pass; then a few go and come back again.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Cycle(40);
+        Cycle(3);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Pooled.Ran = 0;
+        game.Frames(1, 0.001f);
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(Enumerable.Range(1, 40), pool.Select(p => p.RanAs));
+    }
+
     [Fact]
     public void Destroying_an_object_destroys_its_children_and_detaches_it()
     {

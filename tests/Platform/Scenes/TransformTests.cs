@@ -72,4 +72,21 @@ public class TransformTests
             Assert.Equal(now, hand.Version);
         }
     }
+
+    [Fact]
+    public void A_hand_moved_to_another_arm_is_placed_by_the_new_arm_even_when_both_arms_count_alike()
+    {
+        using var game = new TestGame();
+        var (_, arm, hand) = Rig();
+        var other = new SceneObject("Other").Transform;
+        other.LocalPosition = new Vec3(10f, 0f, 0f);
+        // Both arms have seen the same number of changes, so their versions may well be equal.
+        _ = hand.Position;
+        arm.LocalPosition = new Vec3(0f, 2f, 0f);
+        _ = other.Version;
+
+        hand.SetParent(other, keepWorld: false);
+
+        Assert.Equal(new Vec3(10f, 0f, 1f), hand.Position);
+    }
 }

@@ -5,22 +5,22 @@ namespace Noisefall.Tests.Window.Rendering;
 
 public class PrimitiveShapesTests
 {
-    public static TheoryData<PrimitiveMesh, bool> AllMeshes()
+    // Details by number: the enum is the renderer's own.
+    public static TheoryData<PrimitiveMesh, int> AllMeshes()
     {
-        var data = new TheoryData<PrimitiveMesh, bool>();
+        var data = new TheoryData<PrimitiveMesh, int>();
         foreach (var shape in Enum.GetValues<PrimitiveMesh>())
         {
-            data.Add(shape, false);
-            data.Add(shape, true);
+            foreach (var detail in Enum.GetValues<MeshDetail>()) data.Add(shape, (int)detail);
         }
         return data;
     }
 
     [Theory]
     [MemberData(nameof(AllMeshes))]
-    public void Each_shape_has_the_unit_size_its_kind_promises(PrimitiveMesh shape, bool coarse)
+    public void Each_shape_has_the_unit_size_its_kind_promises(PrimitiveMesh shape, int detail)
     {
-        var mesh = PrimitiveShapes.Build(shape, coarse);
+        var mesh = PrimitiveShapes.Build(shape, (MeshDetail)detail);
         var min = new Vec3(float.MaxValue);
         var max = new Vec3(float.MinValue);
         foreach (var p in mesh.Positions)
@@ -43,16 +43,16 @@ public class PrimitiveShapesTests
     [Fact]
     public void The_cone_stands_on_its_base_with_its_tip_up()
     {
-        var cone = PrimitiveShapes.Build(PrimitiveMesh.Cone, coarse: false);
+        var cone = PrimitiveShapes.Build(PrimitiveMesh.Cone, MeshDetail.Detailed);
         foreach (var p in cone.Positions.Where(p => p.Y > 0.49f)) Assert.True(new Vec2(p.X, p.Z).Length() < 1e-4f, "only the tip is at the top");
         Assert.Contains(cone.Positions, p => p.Y < -0.49f && new Vec2(p.X, p.Z).Length() > 0.49f);
     }
 
     [Theory]
     [MemberData(nameof(AllMeshes))]
-    public void Triangles_face_outwards_and_agree_with_the_normals(PrimitiveMesh shape, bool coarse)
+    public void Triangles_face_outwards_and_agree_with_the_normals(PrimitiveMesh shape, int detail)
     {
-        var mesh = PrimitiveShapes.Build(shape, coarse);
+        var mesh = PrimitiveShapes.Build(shape, (MeshDetail)detail);
         Assert.NotEmpty(mesh.Indices);
         for (var t = 0; t < mesh.Indices.Length; t += 3)
         {
@@ -76,10 +76,12 @@ public class PrimitiveShapesTests
     [InlineData(PrimitiveMesh.Cone)]
     public void Round_shapes_are_low_poly_and_cheaper_still_when_coarse(PrimitiveMesh shape)
     {
-        var detailed = PrimitiveShapes.Build(shape, coarse: false).TriangleCount;
-        var coarse = PrimitiveShapes.Build(shape, coarse: true).TriangleCount;
+        var detailed = PrimitiveShapes.Build(shape, MeshDetail.Detailed).TriangleCount;
+        var coarse = PrimitiveShapes.Build(shape, MeshDetail.Coarse).TriangleCount;
+        var tiny = PrimitiveShapes.Build(shape, MeshDetail.Tiny).TriangleCount;
         Assert.InRange(detailed, 16, 128);
         Assert.True(coarse * 3 <= detailed * 2, $"{shape}: coarse {coarse} against detailed {detailed}");
+        Assert.True(tiny <= coarse, $"{shape}: tiny {tiny} against coarse {coarse}");
     }
 
     [Fact]

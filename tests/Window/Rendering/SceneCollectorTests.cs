@@ -9,7 +9,7 @@ public class SceneCollectorTests
 {
     private static readonly PrimitiveMesh[] Shapes = Enum.GetValues<PrimitiveMesh>();
 
-    private static SceneCollector NewCollector() => new(Shapes.Select(s => (10 + (int)s, 1)).ToArray());
+    private static SceneCollector NewCollector() => new((shape, detail) => detail == MeshDetail.Detailed ? 10 + (int)shape : 1);
 
     private static ViewSetup LookingAlongZ(TestGame game)
     {
@@ -44,8 +44,8 @@ public class SceneCollectorTests
 
         collector.Collect(game.Engine.Rendering.Renderers, view, -Vec3.UnitY);
 
-        Assert.Equal(0, collector.Batch(PrimitiveMesh.Sphere, coarseMesh: false, !seeThrough).Count);
-        var batch = collector.Batch(PrimitiveMesh.Sphere, coarseMesh: false, seeThrough);
+        Assert.Equal(0, collector.Batch(PrimitiveMesh.Sphere, MeshDetail.Detailed, !seeThrough).Count);
+        var batch = collector.Batch(PrimitiveMesh.Sphere, MeshDetail.Detailed, seeThrough);
         Assert.Equal(1, batch.Count);
         var m = batch.Items[0];
         // Raylib's layout: translation in the last column, colour in the bottom row.
@@ -70,30 +70,34 @@ public class SceneCollectorTests
         collector.Collect(game.Engine.Rendering.Renderers, view, -Vec3.UnitY);
 
         Assert.Equal(1, collector.Drawn);
-        Assert.Equal(1, collector.Batch(PrimitiveMesh.Box, coarseMesh: false).Count);
+        Assert.Equal(1, collector.Batch(PrimitiveMesh.Box, MeshDetail.Detailed).Count);
     }
 
     [Fact]
-    public void Small_distant_shapes_take_the_coarse_mesh_and_near_ones_the_detailed()
+    public void Shapes_take_coarser_meshes_the_fewer_pixels_they_cover()
     {
         using var game = new TestGame();
         var view = LookingAlongZ(game);
+        // Half a metre wide at 10, 20 and 130 m: about 16, 8 and 1 pixels of radius.
         Shape(PrimitiveMesh.Capsule, new Vec3(0f, 1f, 0f), Color.Green, scale: 0.5f);
+        Shape(PrimitiveMesh.Capsule, new Vec3(0f, 1f, 10f), Color.Green, scale: 0.5f);
         Shape(PrimitiveMesh.Capsule, new Vec3(0f, 1f, 120f), Color.Green, scale: 0.5f);
         var collector = NewCollector();
 
         collector.Collect(game.Engine.Rendering.Renderers, view, -Vec3.UnitY);
 
-        Assert.Equal(1, collector.Batch(PrimitiveMesh.Capsule, coarseMesh: false).Count);
-        Assert.Equal(1, collector.Batch(PrimitiveMesh.Capsule, coarseMesh: true).Count);
-        Assert.Equal(10 + (int)PrimitiveMesh.Capsule + 1, collector.Triangles);
+        Assert.Equal(1, collector.Batch(PrimitiveMesh.Capsule, MeshDetail.Detailed).Count);
+        Assert.Equal(1, collector.Batch(PrimitiveMesh.Capsule, MeshDetail.Coarse).Count);
+        Assert.Equal(1, collector.Batch(PrimitiveMesh.Capsule, MeshDetail.Tiny).Count);
+        Assert.Equal(10 + (int)PrimitiveMesh.Capsule + 1 + 1, collector.Triangles);
     }
 
     [Theory]
-    [InlineData(PrimitiveMesh.Capsule, true)]
-    [InlineData(PrimitiveMesh.Cylinder, true)]
-    [InlineData(PrimitiveMesh.Sphere, false)]
-    public void A_near_thin_limb_takes_the_coarse_mesh_since_its_roundness_spans_only_its_width(PrimitiveMesh mesh, bool coarse)
+    // The detail expected, by number: the enum is the renderer's own. A cylinder has no tiny mesh.
+    [InlineData(PrimitiveMesh.Capsule, (int)MeshDetail.Tiny)]
+    [InlineData(PrimitiveMesh.Cylinder, (int)MeshDetail.Coarse)]
+    [InlineData(PrimitiveMesh.Sphere, (int)MeshDetail.Detailed)]
+    public void A_near_thin_limb_takes_a_coarser_mesh_since_its_roundness_spans_only_its_width(PrimitiveMesh mesh, int detail)
     {
         using var game = new TestGame();
         var view = LookingAlongZ(game);
@@ -103,8 +107,8 @@ public class SceneCollectorTests
 
         collector.Collect(game.Engine.Rendering.Renderers, view, -Vec3.UnitY);
 
-        Assert.Equal(1, collector.Batch(mesh, coarseMesh: coarse).Count);
-        Assert.Equal(0, collector.Batch(mesh, coarseMesh: !coarse).Count);
+        Assert.Equal(1, collector.Batch(mesh, (MeshDetail)detail).Count);
+        Assert.Equal(1, Enum.GetValues<MeshDetail>().Select(d => collector.Batch(mesh, d)).Distinct().Sum(b => b.Count));
     }
 
     [Fact]
@@ -161,13 +165,13 @@ public class SceneCollectorTests
         box.Object.SetActive(false);
         collector.Collect(game.Engine.Rendering.Renderers, view, -Vec3.UnitY);
 
-        Assert.Equal(0, collector.Batch(PrimitiveMesh.Box, coarseMesh: false).Count);
+        Assert.Equal(0, collector.Batch(PrimitiveMesh.Box, MeshDetail.Detailed).Count);
         Assert.Equal(0, collector.Shadows.Count);
         Assert.Equal(0, collector.Drawn);
     }
 
     [Fact]
-    public void Ground_layers_are_drawn_top_first_and_a_ground_filling_the_view_is_noticed()
+    public void Ground_layers_are_drawn_top_first_and_the_ground_filling_the_view_can_be_taken_as_the_floor()
     {
         using var game = new TestGame();
         var obj = new SceneObject("Camera");
@@ -181,13 +185,21 @@ public class SceneCollectorTests
 
         collector.Collect(game.Engine.Rendering.Renderers, view, -Vec3.UnitY);
 
-        var planes = collector.Batch(PrimitiveMesh.Plane, coarseMesh: false);
+        var planes = collector.Batch(PrimitiveMesh.Plane, MeshDetail.Detailed);
         Assert.Equal([0.02f, 0.01f, 0f], planes.Items.Take(planes.Count).Select(m => m.M24));
         Assert.True(collector.GroundFillsView);
+        Assert.Equal(new Floor(0f, Color.Green, collector.Floor!.Value.Farthest), collector.Floor);
+
+        // Taken as the floor, the field leaves the batch; the layers on it stay.
+        var triangles = collector.Triangles;
+        collector.TakeFloor();
+        Assert.Equal([0.02f, 0.01f], planes.Items.Take(planes.Count).Select(m => m.M24));
+        Assert.Equal(triangles - (10 + (int)PrimitiveMesh.Plane), collector.Triangles);
 
         // A see-through ground lets the background through.
         field.color = new Color(0f, 1f, 0f, 0.5f);
         collector.Collect(game.Engine.Rendering.Renderers, view, -Vec3.UnitY);
         Assert.False(collector.GroundFillsView);
+        Assert.Null(collector.Floor);
     }
 }

@@ -110,6 +110,22 @@ public class ViewSetupTests
         var ground = new SceneObject("Ground").Transform;
         ground.LocalScale = new Vec3(size, 1f, size);
 
-        Assert.Equal(fills, view.IsFilledBy(ground.LocalToWorld));
+        Assert.Equal(fills, view.IsFilledBy(ground.LocalToWorld, out _));
+    }
+
+    [Fact]
+    public void The_farthest_ground_in_view_lies_under_a_corner_of_the_view()
+    {
+        using var game = new TestGame();
+        var camera = CameraAt(new Vec3(3f, 10f, -4f), new Vec3(90f, 0f, 0f));
+        var view = ViewSetup.From(camera, Screen);
+        var ground = new SceneObject("Ground").Transform;
+        ground.LocalScale = new Vec3(500f, 1f, 500f);
+
+        Assert.True(view.IsFilledBy(ground.LocalToWorld, out var farthest));
+
+        var tanY = MathF.Tan(camera.fieldOfView * 0.5f * MathF.PI / 180f);
+        var tanX = tanY * Screen.X / Screen.Y;
+        Assert.Equal(10f * MathF.Sqrt(1f + tanX * tanX + tanY * tanY), farthest, 0.01f);
     }
 }

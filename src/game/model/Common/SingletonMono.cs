@@ -14,16 +14,19 @@ public abstract class SingletonMono<T> : Component where T : Component
     private static T? instance;
 
     /// <summary>The scene's first active <typeparamref name="T"/>, or none.</summary>
-    public static T? Instance
+    public static T? Instance => Of(Engine.Current);
+
+    /// <summary>
+    /// <see cref="Instance"/> of the game <paramref name="engine"/>, for code that knows its game (a
+    /// component's own): per-frame code of a crowd asks every frame for every zombie, and the
+    /// running game's lookup costs more than the answer.
+    /// </summary>
+    public static T? Of(Engine engine)
     {
-        get
-        {
-            var engine = Engine.Current;
-            var cached = instance;
-            if (cached is not null && !cached.IsDestroyed && cached.Engine == engine) return cached;
-            cached = engine.Scenes.FindFirst<T>();
-            instance = cached;
-            return cached;
-        }
+        var cached = instance;
+        if (cached is not null && !cached.IsDestroyed && cached.Engine == engine) return cached;
+        cached = engine.Scenes.FindFirst<T>();
+        instance = cached;
+        return cached;
     }
 }

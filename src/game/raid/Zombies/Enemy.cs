@@ -69,13 +69,18 @@ public sealed class Enemy : Component, IMeshPlaced
         health.OnDamage += onDamage;
     }
 
-    // Only a wandering zombie has anything to notice: a horde in full cry skips the distance.
-    protected override void OnUpdate()
+    /// <summary>
+    /// A wandering zombie looks out for the squad, once a frame while it wanders (its wander calls
+    /// this, so a horde in full cry spends nothing on looking): the squad within
+    /// <see cref="NOTICE_DISTANCE"/> sets it off. True when it stopped wandering.
+    /// </summary>
+    public bool LookOut()
     {
-        if (stateController.CurrentStateId != wanderingState) return;
-        var squad = GameplayController.Instance?.SquadInstance;
-        if (squad is null) return;
+        if (stateController.CurrentStateId != wanderingState) return false;
+        var squad = GameplayController.Of(Engine)?.SquadInstance;
+        if (squad is null) return false;
         if (Vec3.Distance(squad.Transform.Position, Transform.Position) < NOTICE_DISTANCE) StartAggroCheck();
+        return stateController.CurrentStateId != wanderingState;
     }
 
     private void StartAggroCheck()

@@ -77,7 +77,7 @@ public sealed class UnitMeleeFighting : Component
 
     protected override void OnUpdate()
     {
-        var squad = GameplayController.Instance?.SquadInstance;
+        var squad = GameplayController.Of(Engine)?.SquadInstance;
         if (squad is null || !agent.IsActiveAndEnabled) return;
         if (Vec3.DistanceSquared(Transform.Position, squad.Transform.Position) > ATTACK_GATE_SQUARED) return;
         var time = Engine.Time.Time;

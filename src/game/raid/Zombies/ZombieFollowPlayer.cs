@@ -28,7 +28,7 @@ public sealed class ZombieFollowPlayer : Component
 
     protected override void OnUpdate()
     {
-        var squad = GameplayController.Instance?.SquadInstance;
+        var squad = GameplayController.Of(Engine)?.SquadInstance;
         if (squad is null || meleeFighting.Attacking) return;
         if (!Retarget()) return;
         var target = squad.Transform.Position;

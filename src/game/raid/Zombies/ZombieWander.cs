@@ -2,9 +2,10 @@ using Noisefall.Platform.Navigation;
 using Noisefall.Platform.Scenes;
 
 /// <summary>
-/// What a zombie does before it notices the squad: it shuffles slowly to a random spot within
-/// <see cref="wanderRadius"/> of where it stood, pauses, and picks another. It drives the agent's
-/// velocity, so the chase (a path) takes over the moment the zombie turns aggressive.
+/// What a zombie does before it notices the squad: it looks out for it (<see cref="Enemy.LookOut"/>),
+/// shuffles slowly to a random spot within <see cref="wanderRadius"/> of where it stood, pauses,
+/// and picks another. It drives the agent's velocity, so the chase (a path) takes over the moment
+/// the zombie turns aggressive.
 /// </summary>
 public sealed class ZombieWander : Component
 {
@@ -15,11 +16,14 @@ public sealed class ZombieWander : Component
     public float wanderSpeed = 0.6f;
     public float minPause = 1.5f;
     public float maxPause = 4f;
+    private Enemy? enemy;
     private Vec3 home;
     private Vec3 goal;
     private float resumeAt;
     private float giveUpAt;
     private bool walking;
+
+    protected override void OnCreated() => enemy = GetComponent<Enemy>();
 
     protected override void OnStart() => home = Transform.Position;
 
@@ -32,6 +36,7 @@ public sealed class ZombieWander : Component
 
     protected override void OnUpdate()
     {
+        if (enemy is not null && enemy.LookOut()) return;
         var time = Engine.Time.Time;
         if (!walking)
         {

@@ -7,7 +7,10 @@ namespace Noisefall.Platform.Navigation.Internal;
 /// agents that still overlap are pushed apart by half the overlap each; then each moves along the
 /// mesh. Neighbours are found through a grid: the agents are sorted by cell and copied in that
 /// order, so a cell's agents are one run of the list, found by a binary search, and the places and
-/// sizes of neighbours lie side by side in memory.
+/// sizes of neighbours lie side by side in memory. All an agent's part of the crowd needs of it
+/// (place, size, velocity, the way it sidesteps) is copied out as it steers and written back as
+/// it moves, both in list order: the crowd's work in cell order touches only these copies, never
+/// the agents themselves, scattered as they lie in memory.
 /// Nothing is allocated once the arrays have grown.
 /// </summary>
 internal sealed class Crowd
@@ -23,37 +26,85 @@ internal sealed class Crowd
     // How long an agent keeps going round neighbours the way it chose (seconds).
     private const float SidestepHold = 0.75f;
 
-    // An agent as the neighbour search sees it, in cell order.
+    // An agent as the crowd sees it: where it stands and how big it is (all its neighbours read),
+    // and its own velocity and sidestep, which only it reads and writes.
     private struct Body
     {
         public Vec3 Position;
         public float Radius;
         public int Walker;
+        public int Region;
+        public Vec3 Velocity;
+        public float WantedSpeed;
+        public int SidestepSense;
+        public float SidestepLeft;
     }
 
     private long[] keys = new long[64];
     private int[] order = new int[64];
+
+    // The bodies in list order as the agents steered, then in cell order for the neighbour search.
+    private Body[] steered = new Body[64];
     private Body[] bodies = new Body[64];
     private Vec3[] targets = new Vec3[64];
     private float cellSize = 1f;
+    private NavMesh mesh = NavMesh.Empty;
+    private float stepHeight;
 
-    public void Step(List<NavAgent> agents, float dt)
+    public void Step(List<NavAgent> agents, float dt, NavMesh walkable, float step)
     {
         walkers.Clear();
+        mesh = walkable;
+        stepHeight = step;
         var largest = 0f;
         foreach (var agent in agents)
         {
             agent.BeginFrame(dt);
             if (!agent.Walks) continue;
             agent.Steer(dt);
+            Grow(walkers.Count + 1);
+            steered[walkers.Count] = new Body
+            {
+                Position = agent.Position,
+                Radius = agent.radius,
+                Walker = walkers.Count,
+                Region = agent.Region,
+                Velocity = agent.FrameVelocity,
+                WantedSpeed = agent.WantedSpeed,
+                SidestepSense = agent.SidestepSense,
+                SidestepLeft = agent.SidestepLeft,
+            };
             walkers.Add(agent);
             largest = MathF.Max(largest, agent.radius);
         }
         if (walkers.Count == 0) return;
         Sort(MathF.Max(0.5f, 2f * largest + Contact));
         // Each agent's outcome depends only on where everyone stood, so they are worked out in cell order.
-        for (var k = 0; k < walkers.Count; k++) targets[bodies[k].Walker] = Resolve(k, dt);
-        for (var i = 0; i < walkers.Count; i++) walkers[i].Move(targets[i], dt);
+        for (var k = 0; k < walkers.Count; k++)
+        {
+            ref var body = ref bodies[k];
+            targets[body.Walker] = Resolve(k, dt);
+            steered[body.Walker] = body;
+        }
+        for (var i = 0; i < walkers.Count; i++)
+        {
+            var agent = walkers[i];
+            ref readonly var body = ref steered[i];
+            agent.FrameVelocity = body.Velocity;
+            agent.SidestepSense = body.SidestepSense;
+            agent.SidestepLeft = body.SidestepLeft;
+            agent.Move(targets[i], dt);
+        }
+    }
+
+    private void Grow(int n)
+    {
+        if (steered.Length >= n) return;
+        keys = new long[n * 2];
+        order = new int[n * 2];
+        Array.Resize(ref steered, n * 2);
+        bodies = new Body[n * 2];
+        targets = new Vec3[n * 2];
     }
 
     private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
@@ -64,25 +115,14 @@ internal sealed class Crowd
     {
         cellSize = size;
         var n = walkers.Count;
-        if (keys.Length < n)
-        {
-            keys = new long[n * 2];
-            order = new int[n * 2];
-            bodies = new Body[n * 2];
-            targets = new Vec3[n * 2];
-        }
         for (var i = 0; i < n; i++)
         {
-            var p = walkers[i].Position;
+            var p = steered[i].Position;
             keys[i] = Key(Cell(p.X), Cell(p.Z));
             order[i] = i;
         }
         Array.Sort(keys, order, 0, n);
-        for (var k = 0; k < n; k++)
-        {
-            var walker = walkers[order[k]];
-            bodies[k] = new Body { Position = walker.Position, Radius = walker.radius, Walker = order[k] };
-        }
+        for (var k = 0; k < n; k++) bodies[k] = steered[order[k]];
     }
 
     // The first place in the sorted list whose key is not below key.
@@ -104,11 +144,10 @@ internal sealed class Crowd
     // met row by row of cells, and within a cell in list order.
     private Vec3 Resolve(int k, float dt)
     {
-        var body = bodies[k];
-        var i = body.Walker;
-        var me = walkers[i];
-        var p = body.Position;
-        var velocity = me.FrameVelocity;
+        ref var me = ref bodies[k];
+        var i = me.Walker;
+        var p = me.Position;
+        var velocity = me.Velocity;
         var cx = Cell(p.X);
         var cz = Cell(p.Z);
         var n = walkers.Count;
@@ -125,40 +164,44 @@ internal sealed class Crowd
                     var q = other.Position;
                     // Agents on levels above each other do not meet.
                     if (MathF.Abs(q.Y - p.Y) > 1f) continue;
-                    var reach = body.Radius + other.Radius;
+                    var reach = me.Radius + other.Radius;
                     var away = new Vec3(p.X - q.X, 0f, p.Z - q.Z);
                     var distanceSquared = away.LengthSquared();
                     if (distanceSquared >= (reach + Contact) * (reach + Contact)) continue;
                     var distance = MathF.Sqrt(distanceSquared);
                     var direction = distance > 1e-4f ? away / distance : Apart(i, other.Walker);
                     var into = -Vec3.Dot(velocity, direction);
-                    if (into > 0f) velocity = Slide(me, velocity + direction * into, direction);
+                    if (into > 0f) velocity = Slide(ref me, velocity + direction * into, direction);
                     if (distance < reach) push += direction * ((reach - distance) * 0.5f);
                 }
             }
         }
-        me.FrameVelocity = velocity;
+        me.Velocity = velocity;
         var length = push.Length();
-        if (length > me.radius) push *= me.radius / length;
+        if (length > me.Radius) push *= me.Radius / length;
         return p + velocity * dt + push;
     }
+
+    // True when the agent could walk its radius along direction (a unit vector) without meeting an edge of the mesh.
+    private bool HasRoom(in Body body, Vec3 direction) =>
+        mesh.IsClear(body.Region, body.Position, body.Position + direction * body.Radius, stepHeight);
 
     // What is left of a velocity that runs into a neighbour: the part along it, round the neighbour.
     // When that leads into an edge of the mesh within the agent's radius (or there is none: head on,
     // as two agents on one edge meet), the agent goes round the other way and keeps to it for a
     // while, so a neighbour and a wall cannot lock it in place, nor can it turn back into the wall.
-    private static Vec3 Slide(NavAgent me, Vec3 along, Vec3 away)
+    private Vec3 Slide(ref Body me, Vec3 along, Vec3 away)
     {
         var length = along.Length();
         var round = new Vec3(away.Z, 0f, -away.X);
         var natural = length > 1e-4f ? (Vec3.Dot(along, round) >= 0f ? 1 : -1) : 0;
         var sense = me.SidestepLeft > 0f ? me.SidestepSense : natural;
-        if (sense == natural && natural != 0 && me.HasRoom(along / length)) return along;
+        if (sense == natural && natural != 0 && HasRoom(me, along / length)) return along;
         if (sense == natural) sense = natural == 0 ? 1 : -natural;
-        if (!me.HasRoom(round * sense))
+        if (!HasRoom(me, round * sense))
         {
             sense = -sense;
-            if (!me.HasRoom(round * sense)) return along;
+            if (!HasRoom(me, round * sense)) return along;
         }
         if (sense != me.SidestepSense || me.SidestepLeft <= 0f)
         {

@@ -7,6 +7,9 @@ internal struct ColliderEntry
 {
     public Collider? Collider;
     public Transform? Transform;
+
+    // Beside the transform: the sync reads the two of every collider every frame, and little else.
+    public int TransformVersion;
     public WorldShape Shape;
     public Bounds Bounds;
     public int Layer;
@@ -15,7 +18,6 @@ internal struct ColliderEntry
 
     /// <summary>Moved at least once since it was enabled (level geometry never does).</summary>
     public bool Moved;
-    public int TransformVersion;
     public int Stamp;
     public CellRange Cells;
 
