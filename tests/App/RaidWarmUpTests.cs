@@ -1,4 +1,5 @@
 using Noisefall.Platform;
+using Noisefall.Platform.Hosting;
 
 namespace Noisefall.Tests.App;
 
@@ -99,9 +100,31 @@ public sealed class RaidWarmUpTests : IDisposable
         Assert.Contains(game.Log.Lines, line => line.Text.Contains("No warm-up: scenes/raids/Nowhere did not start as a raid.", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_warm_up_that_breaks_ends_at_once_and_the_game_goes_on()
+    {
+        using var game = Start(data);
+        // With this test's assembly among the launch assemblies, the copy's start runs BrokenHook.
+        var warmUp = new RaidWarmUp(game, GameLauncher.ShippedContent, [.. GameLauncher.GameAssemblies, typeof(BrokenHook).Assembly]);
+
+        RunToEnd(warmUp, game);
+
+        Assert.Equal(0, warmUp.Frames);
+        Assert.Contains(game.Log.Lines, line => line.Text == "No warm-up: InvalidOperationException: a launch hook that fails");
+        game.RunFrame(FRAME);
+        Assert.Equal(1, game.Time.FrameCount);
+    }
+
     // Every file under the folder with its bytes and its last write.
     private static string[] Snapshot(string folder) =>
         Directory.GetFiles(folder, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal)
             .Select(f => $"{Path.GetRelativePath(folder, f)} {File.GetLastWriteTimeUtc(f):O} {Convert.ToHexString(File.ReadAllBytes(f))}")
             .ToArray();
+}
+
+/// <summary>A launch hook that fails, for the warm-up's copy only (no other start passes this assembly).</summary>
+internal static class BrokenHook
+{
+    [RunBeforeFirstScene]
+    internal static void Fail() => throw new InvalidOperationException("a launch hook that fails");
 }

@@ -75,6 +75,13 @@ public sealed class RaidWarmUp : IStartupWork
             else if (!loaded) Load();
             else RunFrame();
         }
+        catch (Exception e)
+        {
+            // The warm-up only saves the player some slow seconds: whatever breaks it, the game starts.
+            var cause = e is TargetInvocationException { InnerException: { } inner } ? inner : e;
+            game.Log.Warning($"No warm-up: {cause.GetType().Name}: {cause.Message}");
+            done = true;
+        }
         finally
         {
             // The copy made itself the running game; the player's game is again.
@@ -122,9 +129,14 @@ public sealed class RaidWarmUp : IStartupWork
 
     private void Drop()
     {
-        copy?.Dispose();
+        if (copy is null) return;
+        copy.Dispose();
         copy = null;
         game.MakeCurrent();
+        // The copy's whole raid is garbage now: collected here, behind the loading screen, rather than
+        // in a pause of the player's raid, and the game's own objects are packed together again.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
     }
 
     public void Dispose()
