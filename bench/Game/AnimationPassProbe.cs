@@ -14,19 +14,18 @@ namespace Noisefall.Bench.Game;
 internal static class AnimationPassProbe
 {
     public const string COMMAND = "anim-pass";
-    private const int WARM_UP_FRAMES = 600;
+    // A fixed count, never a time, so every run poses the same crowd at the same point of its peak.
+    private const int SETTLE_FRAMES = 900;
     private const int MEASURED = 600;
-    private static readonly TimeSpan WarmUpTime = TimeSpan.FromSeconds(5);
 
     public static void Run(IReadOnlyList<int> sizes)
     {
-        Console.WriteLine($"{MEASURED} animation passes, each after a frame of 1/60 s, crowd at its peak after {WarmUpTime.TotalSeconds:F0} s of warm-up");
+        Console.WriteLine($"{MEASURED} animation passes, each after a frame of 1/60 s, crowd at its peak after {SETTLE_FRAMES} settling frames");
         Console.WriteLine($"{"zombies",8} {"animators",10} {"posed",8} {"median µs",10} {"p99 µs",8} {"µs/posed",9} {"warm µs",8}");
         foreach (var size in sizes.Count > 0 ? sizes : [1000, 2000])
         {
             using var engine = RaidPeak.BuildCrowd(size);
-            var warmUp = Stopwatch.GetTimestamp();
-            for (var i = 0; i < WARM_UP_FRAMES || Stopwatch.GetElapsedTime(warmUp) < WarmUpTime; i++) engine.RunFrame(RaidPeak.FRAME);
+            for (var i = 0; i < SETTLE_FRAMES; i++) engine.RunFrame(RaidPeak.FRAME);
             var micros = new double[MEASURED];
             var posed = 0L;
             for (var i = 0; i < MEASURED; i++)

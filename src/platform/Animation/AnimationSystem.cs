@@ -40,6 +40,7 @@ public sealed class AnimationSystem
         for (var i = 0; i < animators.Count; i++)
         {
             var animator = animators[i];
+            FetchAhead(i);
             try
             {
                 var posing = animator.IsPosedIn(view);
@@ -52,5 +53,15 @@ public sealed class AnimationSystem
             }
         }
         Posed = posed;
+    }
+
+    // The figures next in line are loaded in stages, each from what the stage before brought in:
+    // the animator three ahead, the parts of the one two ahead, the bones of the next.
+    private void FetchAhead(int i)
+    {
+        var count = animators.Count;
+        if (i + 3 < count) CacheLines.Fetch(animators[i + 3], 192);
+        if (i + 2 < count) animators[i + 2].FetchParts();
+        if (i + 1 < count) animators[i + 1].FetchBones();
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Noisefall.Platform.Scenes;
 
 namespace Noisefall.Platform.Animation;
@@ -59,8 +60,6 @@ public sealed class Animator : Component, ISlotted
     private readonly Pose previous;
     private HashSet<string>? warned;
     private bool bonesBound;
-    // This object's transform, kept so the pass's view test reaches it without going through the object.
-    private Transform? placement;
 
     /// <summary>An animator with a slot for every bone known now.</summary>
     public Animator()
@@ -166,7 +165,6 @@ public sealed class Animator : Component, ISlotted
     /// <inheritdoc/>
     protected internal override void OnEnabled()
     {
-        placement = Transform;
         if (!bonesBound) Rebind();
         Engine.Animation.Add(this);
     }
@@ -174,8 +172,26 @@ public sealed class Animator : Component, ISlotted
     /// <inheritdoc/>
     protected internal override void OnDisabled() => Engine.Animation.Remove(this);
 
+    /// <summary>Two figures ahead of the pass: this animator is loaded, so its parts can be asked for.</summary>
+    internal void FetchParts()
+    {
+        CacheLines.Fetch(Transform);
+        CacheLines.Fetch(layers);
+        CacheLines.Fetch(values);
+        CacheLines.Fetch(pose);
+        CacheLines.Fetch(bones, 16 + bones.Length * Unsafe.SizeOf<BoneSlot>());
+    }
+
+    /// <summary>One figure ahead of the pass: its parts are loaded, so the bones they point to can be asked for.</summary>
+    internal void FetchBones()
+    {
+        CacheLines.Fetch(Transform.Parent);
+        CacheLines.Fetch(pose.Offsets, 16 + pose.Offsets.Length * Unsafe.SizeOf<Pose.Offset>());
+        for (var b = 0; b < bones.Length; b++) CacheLines.Fetch(bones[b].Bone, 128);
+    }
+
     /// <summary>Whether this pass poses the bones: always, or while near the view when culled.</summary>
-    internal bool IsPosedIn(in ScreenCulling view) => !cullWhenOffScreen || view.IsVisible(placement ?? Transform);
+    internal bool IsPosedIn(in ScreenCulling view) => !cullWhenOffScreen || view.IsVisible(Transform);
 
     /// <summary>One animation step: times advance, transitions fire, bones are posed.</summary>
     internal void Evaluate(float delta, bool posing)
