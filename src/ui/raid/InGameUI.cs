@@ -51,14 +51,16 @@ public sealed class InGameUI : UIScreen
         ShowEveryKind();
     }
 
-    // Every kind a raid can yield (one with a pick-up), at 0 from the start and in the kinds' order
-    // in content, so the panel never reorders itself and tells what there is to find.
+    // Every kind this raid's spots yield (hidden ones too: the tutorial reveals its spots one by one),
+    // at 0 from the start and in the kinds' order in content, so the panel never reorders itself and
+    // tells what there is to find here, and nothing that is not.
     private void ShowEveryKind()
     {
         if (resourcesInfo is null || ResourcesController.Instance is not { } stock) return;
+        var spots = Engine.Scenes.FindAll<ResourceSpot>(includeInactive: true);
         foreach (var kind in stock.Resources)
         {
-            if (kind.defaultTemplate is not null) resourcesInfo.UpdateBar(kind, 0);
+            if (kind.defaultTemplate is not null && Array.Exists(spots, spot => spot.resourceType == kind)) resourcesInfo.UpdateBar(kind, 0);
         }
     }
 

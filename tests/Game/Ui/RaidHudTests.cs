@@ -72,17 +72,23 @@ public class RaidHudTests
             var stock = ui.AddComponent<ResourcesController>();
             foreach (var kind in new[] { "wood", "metal", "stone", "food", "money" }) stock.resourceTypes.Add(Kind(ui, kind));
             ui.AddComponent<TestHaul>();
+            // Spots in the raid's own order, one still hidden; none yields food, the shop's money never.
+            foreach (var (kind, shown) in new[] { ("stone", true), ("wood", false), ("metal", true), ("wood", true) })
+            {
+                var spot = new Noisefall.Platform.Scenes.SceneObject("Spot " + kind);
+                spot.AddComponent<ResourceSpot>().resourceType = Kind(ui, kind);
+                spot.SetActive(shown);
+            }
         });
         var panel = world.Hud.resourcesInfo!;
 
-        // Money comes from the shop, never from a raid: no bar for it.
-        Assert.Equal(["Wood", "Metal", "Stone", "Food"], Bars(panel).Select(bar => bar.label!.text));
+        Assert.Equal(["Wood", "Metal", "Stone"], Bars(panel).Select(bar => bar.label!.text));
         Assert.All(Bars(panel), bar => Assert.Equal("0", bar.text!.text));
 
-        world.Engine.Scenes.FindFirst<TestHaul>()!.PickUp(world.Kind("food"), 3);
+        world.Engine.Scenes.FindFirst<TestHaul>()!.PickUp(world.Kind("stone"), 3);
         world.Game.Step(0.5f);
-        Assert.Equal(["Wood", "Metal", "Stone", "Food"], Bars(panel).Select(bar => bar.label!.text));
-        Assert.Equal("3", Bars(panel)[3].text!.text);
+        Assert.Equal(["Wood", "Metal", "Stone"], Bars(panel).Select(bar => bar.label!.text));
+        Assert.Equal("3", Bars(panel)[2].text!.text);
 
         static ResourceType Kind(Noisefall.Platform.Scenes.SceneObject ui, string name) =>
             ((Noisefall.Platform.Content.ContentLibrary)ui.Engine.Scenes.Source!).LoadAsset<ResourceType>("assets/resources/" + name);
