@@ -61,6 +61,7 @@ internal static class WindowFrameProbe
             var stages = new FrameStages[frames];
             var triangles = new double[frames];
             var drawn = new double[frames];
+            var shadows = new double[frames];
             var started = Stopwatch.GetTimestamp();
             for (var i = 0; i < frames; i++)
             {
@@ -68,6 +69,7 @@ internal static class WindowFrameProbe
                 stages[i] = session.LastStages;
                 triangles[i] = session.Triangles;
                 drawn[i] = session.DrawnRenderers;
+                shadows[i] = session.BlobShadows;
             }
             var wall = Stopwatch.GetElapsedTime(started).TotalSeconds;
             var name = Path.GetFileName(scene);
@@ -76,7 +78,7 @@ internal static class WindowFrameProbe
             Print(name, "3D", stages, s => s.Scene);
             Print(name, "UI", stages, s => s.Overlays);
             Print(name, "swap", stages, s => s.Swap);
-            Console.WriteLine($"{name,-22} {FrameStatistics.Median(drawn):F0} renderers and {FrameStatistics.Median(triangles):F0} triangles drawn a frame (median)");
+            Console.WriteLine($"{name,-22} {FrameStatistics.Median(drawn):F0} renderers, {FrameStatistics.Median(triangles):F0} triangles and {FrameStatistics.Median(shadows):F0} blob shadows drawn a frame (median)");
             var late = stages.Count(s => s.Total.TotalMilliseconds > FRAME_BUDGET_MS);
             Console.WriteLine($"{name,-22} {frames} frames in {wall:F2} s of wall time, {late} over {FRAME_BUDGET_MS:F1} ms, 3D drawn at {engine.Rendering.Scale.Current:0.###} of the window ({(scale is null ? "automatic" : "fixed")})");
             PrintAsPlayed(name, session, frames);

@@ -91,6 +91,9 @@ internal sealed class WindowSession : IDisposable
     /// <summary>Triangles of shapes the last frame's 3D pass submitted.</summary>
     public int Triangles => scene.Triangles;
 
+    /// <summary>Blob shadows the last frame's 3D pass drew.</summary>
+    public int BlobShadows => scene.BlobShadows;
+
     /// <summary>How long the stages of the last frame took.</summary>
     public FrameStages LastStages { get; private set; }
 

@@ -98,6 +98,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Triangles of shapes submitted in the last frame.</summary>
     public int Triangles => collector.Triangles;
 
+    /// <summary>Blob shadows drawn in the last frame.</summary>
+    public int BlobShadows => collector.Shadows.Count;
+
     /// <summary>
     /// Clears the screen to the camera's background and draws the world through its main camera,
     /// at the world's render scale of the screen and stretched over it.
