@@ -1,4 +1,5 @@
 using System.Numerics;
+using Noisefall.Platform.Animation;
 using Noisefall.Platform.Rendering;
 
 namespace Noisefall.Platform.Raylib.Rendering;
@@ -19,6 +20,8 @@ internal sealed class SceneCollector
 
     /// <summary>A blob shadow smaller than this many pixels across its reach is not drawn.</summary>
     public const float SmallestShadowPixels = 2f;
+
+    private const int FetchDistance = 8;
 
     private static readonly PrimitiveMesh[] Shapes = Enum.GetValues<PrimitiveMesh>();
     private static readonly MeshDetail[] Details = Enum.GetValues<MeshDetail>();
@@ -89,8 +92,10 @@ internal sealed class SceneCollector
     public void Collect(IReadOnlyList<MeshRenderer> renderers, in ViewSetup view, Vec3 sunDirection)
     {
         Clear();
-        for (var i = 0; i < renderers.Count; i++)
+        var count = renderers.Count;
+        for (var i = 0; i < count; i++)
         {
+            FetchAhead(renderers, i);
             var renderer = renderers[i];
             var color = renderer.Material.Color;
             var shape = (int)renderer.mesh;
@@ -135,6 +140,14 @@ internal sealed class SceneCollector
         while (above < planes.Count && planes.Items[above].M24 > floor.Height) above++;
         Triangles -= (planes.Count - above) * triangles[(int)MeshDetail.Detailed, (int)PrimitiveMesh.Plane];
         planes.Truncate(above);
+    }
+
+    // The renderers are thousands of objects the engine's frame has pushed out of the caches: the
+    // one a few places on is asked for while this one is sorted, and its placement once it has come.
+    private static void FetchAhead(IReadOnlyList<MeshRenderer> renderers, int i)
+    {
+        if (i + FetchDistance < renderers.Count) CacheLines.Fetch(renderers[i + FetchDistance]);
+        if (i + FetchDistance / 2 < renderers.Count) renderers[i + FetchDistance / 2].FetchPlacement();
     }
 
     private void Clear()

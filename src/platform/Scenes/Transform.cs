@@ -7,6 +7,8 @@ namespace Noisefall.Platform.Scenes;
 /// values are derived and cached. A change marks only the transform itself; a read checks the
 /// chain of parents above it against the versions it last saw, so moving an object with a deep
 /// model below it costs the same as moving a bare one, and nothing below is visited until read.
+/// A read that finds no transform of the game changed since this one was last brought up to date
+/// stops there, so reading every renderer of a still frame walks each chain of parents once.
 /// </summary>
 public sealed class Transform
 {
@@ -19,10 +21,13 @@ public sealed class Transform
     private bool localChanged = true;
     private int parentVersionSeen;
     private int version;
+    private readonly TransformClock clock;
+    private long upToDateAt = -1;
 
     internal Transform(SceneObject owner)
     {
         Object = owner;
+        clock = owner.Engine.TransformChanges;
     }
 
     /// <summary>The scene object this transform places.</summary>
@@ -307,6 +312,7 @@ public sealed class Transform
     {
         version++;
         localChanged = true;
+        clock.Changes++;
     }
 
     // Brings the world values up to date: the parent's first, then this transform's when its own
@@ -315,6 +321,9 @@ public sealed class Transform
     // consumer that only compares versions (moved colliders, agents) sees every move.
     private void Refresh()
     {
+        var changes = clock.Changes;
+        if (upToDateAt == changes) return;
+        upToDateAt = changes;
         if (Parent is null)
         {
             if (!localChanged) return;
