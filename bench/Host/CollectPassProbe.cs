@@ -33,10 +33,10 @@ internal static class CollectPassProbe
             var view = ViewSetup.From(engine.Rendering.MainCamera!, Screen);
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             var started = Stopwatch.GetTimestamp();
-            collector.Collect(engine.Rendering.Renderers, view, -Vec3.UnitY);
+            collector.Collect(engine.Rendering.LiveRenderers, view, -Vec3.UnitY);
             var collected = Stopwatch.GetTimestamp();
             var afterCollect = GC.GetAllocatedBytesForCurrentThread();
-            collector.Collect(engine.Rendering.Renderers, view, -Vec3.UnitY);
+            collector.Collect(engine.Rendering.LiveRenderers, view, -Vec3.UnitY);
             var collectedAgain = Stopwatch.GetTimestamp();
             var beforeList = GC.GetAllocatedBytesForCurrentThread();
             engine.Ui.BuildDrawList();
@@ -48,7 +48,7 @@ internal static class CollectPassProbe
             collectBytes += afterCollect - bytes;
             drawListBytes += GC.GetAllocatedBytesForCurrentThread() - beforeList;
         }
-        Console.WriteLine($"{Path.GetFileName(scene)}: {engine.Rendering.Renderers.Count} renderers, {collector.Drawn} drawn, {collector.Shadows.Count} blobs; {MEASURED} frames after {WARM_UP_FRAMES}");
+        Console.WriteLine($"{Path.GetFileName(scene)}: {engine.Rendering.Renderers.Count} renderers, {collector.Drawn} drawn, {collector.Shadows.Count} blobs, {engine.Ui.BuildDrawList().Count} UI draw commands; {MEASURED} frames after {WARM_UP_FRAMES}");
         Console.WriteLine($"{"pass",-12} {"median µs",10} {"p99 µs",8} {"B/frame",8}");
         Print("collect", collect, collectBytes);
         Print("again", again, 0);

@@ -144,9 +144,6 @@ public sealed class Engine : IDisposable
     /// <summary>How the game wants its window shown (a headless run ignores it).</summary>
     public WindowSettings Window { get; } = new();
 
-    /// <summary>Counts the changes to this game's transforms, so a read can tell nothing moved since it last looked.</summary>
-    internal TransformClock TransformChanges { get; } = new();
-
     /// <summary>The content library scenes, templates and assets come from, once one is attached.</summary>
     public ContentLibrary? Content { get; internal set; }
 

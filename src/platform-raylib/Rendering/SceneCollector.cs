@@ -1,6 +1,7 @@
 using System.Numerics;
 using Noisefall.Platform.Animation;
 using Noisefall.Platform.Rendering;
+using Noisefall.Platform.Scenes;
 
 namespace Noisefall.Platform.Raylib.Rendering;
 
@@ -89,11 +90,11 @@ internal sealed class SceneCollector
     /// <param name="renderers">The live renderers.</param>
     /// <param name="view">The camera's view, for culling and the mesh each shape takes.</param>
     /// <param name="sunDirection">Where the sunlight goes, which nudges the blob shadows.</param>
-    public void Collect(IReadOnlyList<MeshRenderer> renderers, in ViewSetup view, Vec3 sunDirection)
+    public void Collect(ReadOnlySpan<MeshRenderer> renderers, in ViewSetup view, Vec3 sunDirection)
     {
         Clear();
-        var count = renderers.Count;
-        for (var i = 0; i < count; i++)
+        var pass = ReadPass.Begin();
+        for (var i = 0; i < renderers.Length; i++)
         {
             FetchAhead(renderers, i);
             var renderer = renderers[i];
@@ -101,17 +102,14 @@ internal sealed class SceneCollector
             var shape = (int)renderer.mesh;
             if (color.A <= 0f || (uint)shape >= (uint)Shapes.Length) continue;
 
-            var localToWorld = renderer.Transform.LocalToWorld;
-            if (renderer.castShadow && renderer.mesh != PrimitiveMesh.Plane) AddShadow(localToWorld, halfExtents[shape], sunDirection, view);
+            var localToWorld = renderer.Transform.LocalToWorldIn(pass);
+            if (renderer.castShadow && shape != (int)PrimitiveMesh.Plane) AddShadow(localToWorld, halfExtents[shape], sunDirection, view);
 
-            var radius = boundingRadii[shape] * LargestAxis(localToWorld);
+            var axes = SquaredAxes(localToWorld);
+            var radius = boundingRadii[shape] * MathF.Sqrt(MathF.Max(axes.X, MathF.Max(axes.Y, axes.Z)));
             if (!view.Sees(localToWorld.Translation, radius, out var depth)) continue;
-            if (shape == (int)PrimitiveMesh.Plane && color.A >= 1f && view.IsFilledBy(localToWorld, out var farthest))
-            {
-                GroundFillsView = true;
-                if (IsLevel(localToWorld) && (Floor is not { } floor || localToWorld.M42 > floor.Height)) Floor = new Floor(localToWorld.M42, color, farthest);
-            }
-            var pixels = view.PixelRadius(RoundRadius(renderer.mesh, localToWorld), depth);
+            if (shape == (int)PrimitiveMesh.Plane && color.A >= 1f) SeeGround(localToWorld, color, view);
+            var pixels = view.PixelRadius(RoundRadius(renderer.mesh, axes), depth);
             var detail = (int)(pixels < TinyBelowPixels ? MeshDetail.Tiny : pixels < CoarseBelowPixels ? MeshDetail.Coarse : MeshDetail.Detailed);
             (color.A >= 1f ? opaque : seeThrough)[detail, shape].Add(localToWorld, new Vector4(color.R, color.G, color.B, color.A));
             Triangles += triangles[detail, shape];
@@ -126,6 +124,14 @@ internal sealed class SceneCollector
         // Ground layers lie over one another (a road on a field): the top one drawn first hides
         // the ones below from the depth test, so their pixels are not shaded only to be covered.
         opaque[(int)MeshDetail.Detailed, (int)PrimitiveMesh.Plane].SortTopFirst();
+    }
+
+    // An opaque ground in view: whether it fills the view, and the highest level one that does is the floor.
+    private void SeeGround(in Matrix4x4 localToWorld, Color color, in ViewSetup view)
+    {
+        if (!view.IsFilledBy(localToWorld, out var farthest)) return;
+        GroundFillsView = true;
+        if (IsLevel(localToWorld) && (Floor is not { } floor || localToWorld.M42 > floor.Height)) Floor = new Floor(localToWorld.M42, color, farthest);
     }
 
     /// <summary>
@@ -144,10 +150,10 @@ internal sealed class SceneCollector
 
     // The renderers are thousands of objects the engine's frame has pushed out of the caches: the
     // one a few places on is asked for while this one is sorted, and its placement once it has come.
-    private static void FetchAhead(IReadOnlyList<MeshRenderer> renderers, int i)
+    private static void FetchAhead(ReadOnlySpan<MeshRenderer> renderers, int i)
     {
-        if (i + FetchDistance < renderers.Count) CacheLines.Fetch(renderers[i + FetchDistance]);
-        if (i + FetchDistance / 2 < renderers.Count) renderers[i + FetchDistance / 2].FetchPlacement();
+        if (i + FetchDistance < renderers.Length) CacheLines.Fetch(renderers[i + FetchDistance]);
+        if (i + FetchDistance / 2 < renderers.Length) renderers[i + FetchDistance / 2].FetchPlacement();
     }
 
     private void Clear()
@@ -176,25 +182,20 @@ internal sealed class SceneCollector
         return up.Y > 0f && up.Y * up.Y >= 0.9999f * up.LengthSquared();
     }
 
-    private static float LargestAxis(in Matrix4x4 m)
-    {
-        var (x, y, z) = SquaredAxes(m);
-        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
-    }
-
     /// <summary>
     /// Radius of the round part of a shape, whose facets the coarse mesh shows sooner: a sphere's,
     /// or the ring a capsule, cylinder or cone is turned about its y axis with. A thin limb is
     /// long but its roundness spans only its width.
     /// </summary>
-    private static float RoundRadius(PrimitiveMesh shape, in Matrix4x4 m)
+    private static float RoundRadius(PrimitiveMesh shape, Vec3 squaredAxes)
     {
-        var (x, y, z) = SquaredAxes(m);
-        var across = shape == PrimitiveMesh.Sphere ? MathF.Max(x, MathF.Max(y, z)) : MathF.Max(x, z);
+        var across = MathF.Max(squaredAxes.X, squaredAxes.Z);
+        if (shape == PrimitiveMesh.Sphere) across = MathF.Max(across, squaredAxes.Y);
         return 0.5f * MathF.Sqrt(across);
     }
 
-    private static (float X, float Y, float Z) SquaredAxes(in Matrix4x4 m) => (
+    // The squared lengths of the local x, y and z axes in the world: the scale along each.
+    private static Vec3 SquaredAxes(in Matrix4x4 m) => new(
         m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
         m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23,
         m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33);
