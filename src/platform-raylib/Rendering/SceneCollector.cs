@@ -11,7 +11,7 @@ namespace Noisefall.Platform.Raylib.Rendering;
 /// the coarse mesh, and those that cover hardly any the tiny one. Runs on the CPU only and allocates nothing once the
 /// batches have grown.
 /// </summary>
-internal sealed class SceneCollector
+internal sealed class SceneCollector : IDisposable
 {
     /// <summary>Below this many pixels of radius of its round part a shape is drawn with its coarse mesh.</summary>
     public const float CoarseBelowPixels = 14f;
@@ -55,7 +55,7 @@ internal sealed class SceneCollector
         }
     }
 
-    /// <summary>Blob shadows of this frame, opacity in each matrix's bottom row.</summary>
+    /// <summary>Blob shadows of this frame, opacity in each matrix's last column.</summary>
     public InstanceBatch Shadows { get; } = new();
 
     /// <summary>True when an opaque ground plane fills the whole view this frame, so no background shows.</summary>
@@ -143,7 +143,7 @@ internal sealed class SceneCollector
         if (Floor is not { } floor) return;
         var planes = opaque[(int)MeshDetail.Detailed, (int)PrimitiveMesh.Plane];
         var above = 0;
-        while (above < planes.Count && planes.Items[above].M24 > floor.Height) above++;
+        while (above < planes.Count && planes.Items[above].M42 > floor.Height) above++;
         Triangles -= (planes.Count - above) * triangles[(int)MeshDetail.Detailed, (int)PrimitiveMesh.Plane];
         planes.Truncate(above);
     }
@@ -154,6 +154,15 @@ internal sealed class SceneCollector
     {
         if (i + FetchDistance < renderers.Length) CacheLines.Fetch(renderers[i + FetchDistance]);
         if (i + FetchDistance / 2 < renderers.Length) renderers[i + FetchDistance / 2].FetchPlacement();
+    }
+
+    /// <summary>Frees the batches' vertex buffers (a batch shared by two details is freed once).</summary>
+    public void Dispose()
+    {
+        foreach (var batch in opaque) batch.Dispose();
+        foreach (var batch in seeThrough) batch.Dispose();
+        foreach (var batch in silhouettes) batch.Dispose();
+        Shadows.Dispose();
     }
 
     private void Clear()

@@ -286,6 +286,8 @@ internal sealed class SceneRenderer : IDisposable
         }
         blob.Dispose();
         fogRing.Dispose();
+        collector.Dispose();
+        fogRingPlace.Dispose();
         scaled.Dispose();
         lit.Dispose();
         shadow.Dispose();

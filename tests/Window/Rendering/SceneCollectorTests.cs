@@ -48,9 +48,9 @@ public class SceneCollectorTests
         var batch = collector.Batch(PrimitiveMesh.Sphere, MeshDetail.Detailed, seeThrough);
         Assert.Equal(1, batch.Count);
         var m = batch.Items[0];
-        // Raylib's layout: translation in the last column, colour in the bottom row.
-        Assert.Equal((1f, 2f, 3f), (m.M14, m.M24, m.M34));
-        Assert.Equal((0.2f, 0.4f, 0.6f, alpha), (m.M41, m.M42, m.M43, m.M44));
+        // The engine's layout: translation in the last row, colour in the last column.
+        Assert.Equal((1f, 2f, 3f), (m.M41, m.M42, m.M43));
+        Assert.Equal((0.2f, 0.4f, 0.6f, alpha), (m.M14, m.M24, m.M34, m.M44));
         Assert.Equal(1, collector.Drawn);
         Assert.Equal(10 + (int)PrimitiveMesh.Sphere, collector.Triangles);
         Assert.Equal(1, collector.Shadows.Count);
@@ -128,8 +128,8 @@ public class SceneCollectorTests
         var silhouettes = collector.Silhouettes(PrimitiveMesh.Capsule);
         Assert.Equal(1, silhouettes.Count);
         var m = silhouettes.Items[0];
-        Assert.Equal((2f, 1f, 5f), (m.M14, m.M24, m.M34));
-        Assert.Equal((0.1f, 0.8f, 0.9f, 0.6f), (m.M41, m.M42, m.M43, m.M44));
+        Assert.Equal((2f, 1f, 5f), (m.M41, m.M42, m.M43));
+        Assert.Equal((0.1f, 0.8f, 0.9f, 0.6f), (m.M14, m.M24, m.M34, m.M44));
         Assert.All(Shapes.Where(s => s != PrimitiveMesh.Capsule), s => Assert.Equal(0, collector.Silhouettes(s).Count));
 
         collector.Collect(game.Engine.Rendering.LiveRenderers, view, -Vec3.UnitY);
@@ -150,7 +150,7 @@ public class SceneCollectorTests
 
         Assert.Equal(3, collector.Drawn);
         Assert.Equal(1, collector.Shadows.Count);
-        Assert.Equal(-2f, collector.Shadows.Items[0].M14, 4);
+        Assert.Equal(-2f, collector.Shadows.Items[0].M41, 4);
     }
 
     [Fact]
@@ -186,14 +186,14 @@ public class SceneCollectorTests
         collector.Collect(game.Engine.Rendering.LiveRenderers, view, -Vec3.UnitY);
 
         var planes = collector.Batch(PrimitiveMesh.Plane, MeshDetail.Detailed);
-        Assert.Equal([0.02f, 0.01f, 0f], planes.Items.Take(planes.Count).Select(m => m.M24));
+        Assert.Equal([0.02f, 0.01f, 0f], planes.Items.Take(planes.Count).Select(m => m.M42));
         Assert.True(collector.GroundFillsView);
         Assert.Equal(new Floor(0f, Color.Green, collector.Floor!.Value.Farthest), collector.Floor);
 
         // Taken as the floor, the field leaves the batch; the layers on it stay.
         var triangles = collector.Triangles;
         collector.TakeFloor();
-        Assert.Equal([0.02f, 0.01f], planes.Items.Take(planes.Count).Select(m => m.M24));
+        Assert.Equal([0.02f, 0.01f], planes.Items.Take(planes.Count).Select(m => m.M42));
         Assert.Equal(triangles - (10 + (int)PrimitiveMesh.Plane), collector.Triangles);
 
         // A see-through ground lets the background through.
