@@ -40,6 +40,10 @@ internal sealed class Crowd
         public float SidestepLeft;
     }
 
+    private const int AgentsAhead = 6;
+    private const int PartsAhead = 3;
+    private const int AgentBytes = 256;
+
     private long[] keys = new long[64];
     private int[] order = new int[64];
 
@@ -57,8 +61,10 @@ internal sealed class Crowd
         mesh = walkable;
         stepHeight = step;
         var largest = 0f;
-        foreach (var agent in agents)
+        for (var a = 0; a < agents.Count; a++)
         {
+            FetchAhead(agents, a);
+            var agent = agents[a];
             agent.BeginFrame(dt);
             if (!agent.Walks) continue;
             agent.Steer(dt);
@@ -88,6 +94,7 @@ internal sealed class Crowd
         }
         for (var i = 0; i < walkers.Count; i++)
         {
+            FetchAhead(walkers, i);
             var agent = walkers[i];
             ref readonly var body = ref steered[i];
             agent.FrameVelocity = body.Velocity;
@@ -95,6 +102,14 @@ internal sealed class Crowd
             agent.SidestepLeft = body.SidestepLeft;
             agent.Move(targets[i], dt);
         }
+    }
+
+    // The agents lie scattered in memory: while one is worked on, the one a few places on is asked
+    // for, and so are the transform and path of one nearer, whose agent has come by then.
+    private static void FetchAhead(List<NavAgent> agents, int i)
+    {
+        if (i + AgentsAhead < agents.Count) CacheLines.Fetch(agents[i + AgentsAhead], AgentBytes);
+        if (i + PartsAhead < agents.Count) agents[i + PartsAhead].FetchParts();
     }
 
     private void Grow(int n)
@@ -139,6 +154,10 @@ internal sealed class Crowd
         return lo;
     }
 
+    // True when row z's cell follows row z - 1's in the sorted list, column by column: a key
+    // orders its row as unsigned, so row 0 comes first in a column and row -1 last.
+    private static bool FollowsInList(int z) => z != 0;
+
     // Where the agent at place k of the sorted list ends this frame: its velocity less what runs
     // into touching neighbours, plus the push out of the neighbours it overlaps. The neighbours are
     // met row by row of cells, and within a cell in list order.
@@ -152,12 +171,16 @@ internal sealed class Crowd
         var cz = Cell(p.Z);
         var n = walkers.Count;
         var push = Vec3.Zero;
+        // Where each of the three columns of cells goes on in the sorted list: a column's next cell
+        // follows the one before, so only its first is searched for.
+        Span<int> next = stackalloc int[3];
         for (var dz = -1; dz <= 1; dz++)
         {
             for (var dx = -1; dx <= 1; dx++)
             {
                 var key = Key(cx + dx, cz + dz);
-                for (var m = LowerBound(key); m < n && keys[m] == key; m++)
+                var m = dz > -1 && FollowsInList(cz + dz) ? next[dx + 1] : LowerBound(key);
+                for (; m < n && keys[m] == key; m++)
                 {
                     if (m == k) continue;
                     ref readonly var other = ref bodies[m];
@@ -174,6 +197,7 @@ internal sealed class Crowd
                     if (into > 0f) velocity = Slide(ref me, velocity + direction * into, direction);
                     if (distance < reach) push += direction * ((reach - distance) * 0.5f);
                 }
+                next[dx + 1] = m;
             }
         }
         me.Velocity = velocity;
