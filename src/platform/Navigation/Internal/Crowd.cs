@@ -6,8 +6,8 @@ namespace Noisefall.Platform.Navigation.Internal;
 /// wall is in the way) and a crowd heading for one point packs round it instead of pressing onto it;
 /// agents that still overlap are pushed apart by half the overlap each; then each moves along the
 /// mesh. Neighbours are found through a grid: the agents are sorted by cell and copied in that
-/// order, so a cell's agents are one run of the list, found by a binary search, and the places and
-/// sizes of neighbours lie side by side in memory. All an agent's part of the crowd needs of it
+/// order, so a cell's agents are one run of the list, found through a table of where each run
+/// starts, and the places and sizes of neighbours lie side by side in memory. All an agent's part of the crowd needs of it
 /// (place, size, velocity, the way it sidesteps) is copied out as it steers and written back as
 /// it moves, both in list order: the crowd's work in cell order touches only these copies, never
 /// the agents themselves, scattered as they lie in memory.
@@ -51,6 +51,10 @@ internal sealed class Crowd
     private Body[] steered = new Body[64];
     private Body[] bodies = new Body[64];
     private Vec3[] targets = new Vec3[64];
+
+    // Open addressing, at most half full: each occupied cell's key, and where its run starts plus 1 (0: empty).
+    private long[] runKeys = new long[128];
+    private int[] runStarts = new int[128];
     private float cellSize = 1f;
     private NavMesh mesh = NavMesh.Empty;
     private float stepHeight;
@@ -138,25 +142,48 @@ internal sealed class Crowd
         }
         Array.Sort(keys, order, 0, n);
         for (var k = 0; k < n; k++) bodies[k] = steered[order[k]];
+        IndexRuns();
     }
 
-    // The first place in the sorted list whose key is not below key.
-    private int LowerBound(long key)
+    // Notes where each cell's run of the sorted list starts, so a neighbour search finds a cell
+    // at once, however big the crowd.
+    private void IndexRuns()
     {
-        var lo = 0;
-        var hi = walkers.Count;
-        while (lo < hi)
+        var n = walkers.Count;
+        if (runStarts.Length < 2 * n)
         {
-            var mid = (lo + hi) >>> 1;
-            if (keys[mid] < key) lo = mid + 1;
-            else hi = mid;
+            var size = runStarts.Length;
+            while (size < 2 * n) size *= 2;
+            runKeys = new long[size];
+            runStarts = new int[size];
         }
-        return lo;
+        else
+        {
+            Array.Clear(runStarts);
+        }
+        var mask = runStarts.Length - 1;
+        for (var k = 0; k < n; k++)
+        {
+            if (k > 0 && keys[k] == keys[k - 1]) continue;
+            var i = RunSlot(keys[k]);
+            while (runStarts[i] != 0) i = (i + 1) & mask;
+            runKeys[i] = keys[k];
+            runStarts[i] = k + 1;
+        }
     }
 
-    // True when row z's cell follows row z - 1's in the sorted list, column by column: a key
-    // orders its row as unsigned, so row 0 comes first in a column and row -1 last.
-    private static bool FollowsInList(int z) => z != 0;
+    // The first place in the sorted list with this key, or the list's end when no agent is in that cell.
+    private int RunStart(long key)
+    {
+        var mask = runStarts.Length - 1;
+        for (var i = RunSlot(key); runStarts[i] != 0; i = (i + 1) & mask)
+        {
+            if (runKeys[i] == key) return runStarts[i] - 1;
+        }
+        return walkers.Count;
+    }
+
+    private int RunSlot(long key) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> 40) & (runStarts.Length - 1);
 
     // Where the agent at place k of the sorted list ends this frame: its velocity less what runs
     // into touching neighbours, plus the push out of the neighbours it overlaps. The neighbours are
@@ -171,16 +198,12 @@ internal sealed class Crowd
         var cz = Cell(p.Z);
         var n = walkers.Count;
         var push = Vec3.Zero;
-        // Where each of the three columns of cells goes on in the sorted list: a column's next cell
-        // follows the one before, so only its first is searched for.
-        Span<int> next = stackalloc int[3];
         for (var dz = -1; dz <= 1; dz++)
         {
             for (var dx = -1; dx <= 1; dx++)
             {
                 var key = Key(cx + dx, cz + dz);
-                var m = dz > -1 && FollowsInList(cz + dz) ? next[dx + 1] : LowerBound(key);
-                for (; m < n && keys[m] == key; m++)
+                for (var m = RunStart(key); m < n && keys[m] == key; m++)
                 {
                     if (m == k) continue;
                     ref readonly var other = ref bodies[m];
@@ -197,7 +220,6 @@ internal sealed class Crowd
                     if (into > 0f) velocity = Slide(ref me, velocity + direction * into, direction);
                     if (distance < reach) push += direction * ((reach - distance) * 0.5f);
                 }
-                next[dx + 1] = m;
             }
         }
         me.Velocity = velocity;
