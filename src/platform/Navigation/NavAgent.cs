@@ -387,7 +387,7 @@ public sealed class NavAgent : Component, ISlotted
         if (corner < corners.Count - 1)
         {
             var part = toCorner + Vec3.Distance(corners[corner], corners[corner + 1]) - stoppingDistance;
-            if (MathF.Sqrt(2f * acceleration * part) >= speed) return part;
+            if (part > 0f && MathF.Sqrt(2f * acceleration * part) >= speed) return part;
         }
         return RemainingDistance - stoppingDistance;
     }
