@@ -74,6 +74,22 @@ public class CoarseMeshDrawingTests
         Assert.InRange(width, expected - 1.5f, expected + 1.5f);
     }
 
+    [SkippableFact]
+    public void A_far_thin_limb_pointing_straight_at_the_camera_still_shows()
+    {
+        WindowCollection.SkipWithoutWindow();
+        using var engine = TestScenes.NewEngine();
+        // Straight above a standing limb: no side of it faces the camera more than another.
+        TestScenes.Rig(cameraPosition: new Vec3(0f, 21f, 0f), lookAt: new Vec3(0f, 1f, 0f));
+        var limb = TestScenes.Shape("Limb", PrimitiveMesh.Capsule, new Vec3(0f, 1f, 0f), new Vec3(0.2f, 0.8f, 0.2f), "#e02020", castShadow: false);
+        var path = DesktopHostTests.ShotPath("tiny-limb-end-on");
+
+        new DesktopHost(engine, new DesktopOptions { ScreenshotPath = path, MaxFrames = 3 }).Run();
+
+        var (r, g, _) = PngImage.Load(path).PixelAt(engine.Rendering.MainCamera!, limb);
+        Assert.True(r > g + 60, $"the limb should show its red where it points at the camera, was ({r}, {g})");
+    }
+
     // The red pixels in a row (or a column) through the given pixel.
     private static int RedRun(PngImage image, int x, int y, bool across)
     {
