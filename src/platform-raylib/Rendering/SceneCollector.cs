@@ -1,5 +1,4 @@
 using System.Numerics;
-using Noisefall.Platform.Animation;
 using Noisefall.Platform.Rendering;
 using Noisefall.Platform.Scenes;
 

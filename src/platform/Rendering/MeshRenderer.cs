@@ -1,4 +1,3 @@
-using Noisefall.Platform.Animation;
 using Noisefall.Platform.Scenes;
 
 namespace Noisefall.Platform.Rendering;
