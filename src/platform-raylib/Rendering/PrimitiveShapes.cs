@@ -6,7 +6,8 @@ namespace Noisefall.Platform.Raylib.Rendering;
 /// The low-poly meshes of the primitive shapes, one unit in size as <see cref="PrimitiveMesh"/>
 /// describes them. Round shapes are turned on a lathe from a profile; each has a detailed and a
 /// coarse version (for shapes that cover few pixels), and the capsule, the limb of every figure, a
-/// tiny one for limbs a few pixels thick, because triangles are what a software rasteriser pays for. Segment counts are multiples of four and spheres have an equator ring, so
+/// tiny one for limbs a few pixels thick, because triangles are what a software rasteriser pays for
+/// (thin slivers most: it shades every 4 × 4 block a triangle touches). Segment counts are multiples of four and spheres have an equator ring, so
 /// every shape reaches exactly ±0.5 along x and z, and switching meshes never changes its width.
 /// </summary>
 internal static class PrimitiveShapes
@@ -24,8 +25,9 @@ internal static class PrimitiveShapes
         (PrimitiveMesh.Cylinder, _) => Cylinder(8),
         (PrimitiveMesh.Capsule, MeshDetail.Detailed) => Capsule(12, 2),
         (PrimitiveMesh.Capsule, MeshDetail.Coarse) => Capsule(8, 2),
-        // One ring per cap: the ends come to a point, which a limb this thin does not show.
-        (PrimitiveMesh.Capsule, _) => Capsule(8, 1),
+        // A square tube with pointed ends, drawn turned to the camera (see TurnsToCamera): two faces
+        // span a limb this thin as a round one does, for half the triangles of an octagon.
+        (PrimitiveMesh.Capsule, _) => Capsule(4, 1),
         (PrimitiveMesh.Cone, MeshDetail.Detailed) => Cone(12),
         (PrimitiveMesh.Cone, _) => Cone(8),
         (PrimitiveMesh.Plane, _) => Plane(),
@@ -42,6 +44,13 @@ internal static class PrimitiveShapes
         PrimitiveMesh.Capsule => detail,
         _ => detail == MeshDetail.Tiny ? MeshDetail.Coarse : detail,
     };
+
+    /// <summary>
+    /// True when <paramref name="shape"/>'s mesh of <paramref name="detail"/> is drawn turned about its
+    /// own y axis so that its local +x points at the camera: the tiny capsule, whose square cross-section
+    /// would otherwise look a third thinner when seen across a corner.
+    /// </summary>
+    public static bool TurnsToCamera(PrimitiveMesh shape, MeshDetail detail) => shape == PrimitiveMesh.Capsule && detail == MeshDetail.Tiny;
 
     /// <summary>Half the size of the unit shape along its local x, y and z.</summary>
     public static Vec3 HalfExtents(PrimitiveMesh shape) => shape switch

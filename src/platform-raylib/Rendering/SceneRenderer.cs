@@ -49,12 +49,12 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GpuMesh blob;
     private readonly GpuMesh fogRing;
     private readonly InstanceBatch fogRingPlace = new();
-    private readonly InstancedMaterial lit;
+    private readonly LitMaterial lit;
+    private readonly LitMaterial turnedLit;
     private readonly InstancedMaterial shadow;
     private readonly InstancedMaterial silhouette;
     private readonly SceneCollector collector;
     private readonly ScaledTarget scaled = new();
-    private readonly int sunDirectionAt, sunColorAt, skyColorAt, groundColorAt, fogColorAt, litFogRangeAt, litCameraAt, floorHeightAt;
     private readonly int shadowColorAt, shadowFogRangeAt, shadowCameraAt;
     private readonly int silhouetteCameraAt, silhouetteMarginAt;
 
@@ -72,15 +72,8 @@ internal sealed class SceneRenderer : IDisposable
         fogRing = GpuMesh.Upload(PrimitiveShapes.FogRing(FogRingSegments, FogRingRings, FogRingGrowth));
         collector = new SceneCollector((shape, detail) => meshes[(int)detail, (int)shape].TriangleCount);
 
-        lit = new InstancedMaterial(ShaderSources.LitVertex, ShaderSources.LitFragment);
-        sunDirectionAt = lit.Uniform("sunDirection");
-        sunColorAt = lit.Uniform("sunColor");
-        skyColorAt = lit.Uniform("skyColor");
-        groundColorAt = lit.Uniform("groundColor");
-        fogColorAt = lit.Uniform("fogColor");
-        litFogRangeAt = lit.Uniform("fogRange");
-        litCameraAt = lit.Uniform("cameraPosition");
-        floorHeightAt = lit.Uniform("floorHeight");
+        lit = new LitMaterial(ShaderSources.LitVertex);
+        turnedLit = new LitMaterial(ShaderSources.LitTurnedVertex);
 
         shadow = new InstancedMaterial(ShaderSources.ShadowVertex, ShaderSources.ShadowFragment);
         shadowColorAt = shadow.Uniform("shadowColor");
@@ -147,12 +140,14 @@ internal sealed class SceneRenderer : IDisposable
         // them, over what they let show.
         Rlgl.DisableColorBlend();
         // Some drivers cut wherever the shader says, enabled or not: nothing is cut before the floor's shapes.
-        lit.Set(floorHeightAt, NoFloor, ShaderUniformDataType.Float);
+        lit.SetFloorHeight(NoFloor);
+        turnedLit.SetFloorHeight(NoFloor);
         lit.Draw(fogRing, fogRingPlace);
         // A floor drawn as the clear leaves no depth to hide what lies under it, so that is cut away.
         if (floor is { } cut)
         {
-            lit.Set(floorHeightAt, cut.Height, ShaderUniformDataType.Float);
+            lit.SetFloorHeight(cut.Height);
+            turnedLit.SetFloorHeight(cut.Height);
             GlCalls.Enable(GlCalls.ClipDistance0);
         }
         DrawShapes(seeThrough: false);
@@ -174,7 +169,9 @@ internal sealed class SceneRenderer : IDisposable
         {
             foreach (var detail in Details)
             {
-                if (PrimitiveShapes.DrawnDetail(shape, detail) == detail) lit.Draw(meshes[(int)detail, (int)shape], collector.Batch(shape, detail, seeThrough));
+                if (PrimitiveShapes.DrawnDetail(shape, detail) != detail) continue;
+                var material = PrimitiveShapes.TurnsToCamera(shape, detail) ? turnedLit : lit;
+                material.Draw(meshes[(int)detail, (int)shape], collector.Batch(shape, detail, seeThrough));
             }
         }
     }
@@ -261,13 +258,16 @@ internal sealed class SceneRenderer : IDisposable
     private void SetLighting(DirectionalLight sun, Vec3 sunDirection, Atmosphere atmosphere, Vec3 cameraPosition)
     {
         var fogRange = new Vector2(atmosphere.fogStart, atmosphere.fogEnd);
-        lit.Set(sunDirectionAt, sunDirection, ShaderUniformDataType.Vec3);
-        lit.Set(sunColorAt, sun.color.ToVector3() * (sun.intensity * SunWeight), ShaderUniformDataType.Vec3);
-        lit.Set(skyColorAt, atmosphere.skyColor.ToVector3() * AmbientWeight, ShaderUniformDataType.Vec3);
-        lit.Set(groundColorAt, atmosphere.groundColor.ToVector3() * AmbientWeight, ShaderUniformDataType.Vec3);
-        lit.Set(fogColorAt, atmosphere.fogColor.ToVector3(), ShaderUniformDataType.Vec3);
-        lit.Set(litFogRangeAt, fogRange, ShaderUniformDataType.Vec2);
-        lit.Set(litCameraAt, cameraPosition, ShaderUniformDataType.Vec3);
+        var light = new SceneLight(
+            sunDirection,
+            sun.color.ToVector3() * (sun.intensity * SunWeight),
+            atmosphere.skyColor.ToVector3() * AmbientWeight,
+            atmosphere.groundColor.ToVector3() * AmbientWeight,
+            atmosphere.fogColor.ToVector3(),
+            fogRange,
+            cameraPosition);
+        lit.SetLighting(light);
+        turnedLit.SetLighting(light);
         shadow.Set(shadowColorAt, ShadowColor, ShaderUniformDataType.Vec4);
         shadow.Set(shadowFogRangeAt, fogRange, ShaderUniformDataType.Vec2);
         shadow.Set(shadowCameraAt, cameraPosition, ShaderUniformDataType.Vec3);
@@ -288,6 +288,7 @@ internal sealed class SceneRenderer : IDisposable
         fogRing.Dispose();
         scaled.Dispose();
         lit.Dispose();
+        turnedLit.Dispose();
         shadow.Dispose();
         silhouette.Dispose();
     }

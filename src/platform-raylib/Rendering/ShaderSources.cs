@@ -13,6 +13,9 @@ internal static class ShaderSources
 
     public const string LitVertex = """
         #version 330
+        #ifndef TURN_TO_CAMERA
+        #define TURN_TO_CAMERA 0
+        #endif
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         layout(location = 10) in mat4 instanceTransform;
@@ -31,9 +34,20 @@ internal static class ShaderSources
             mat4 model = instanceTransform;
             vec4 albedo = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
             model[0][3] = 0.0; model[1][3] = 0.0; model[2][3] = 0.0; model[3][3] = 1.0;
-            vec4 world = model * vec4(vertexPosition, 1.0);
-            // Normals of a scaled shape: divide by each axis' squared scale (exact without skew).
             mat3 basis = mat3(model);
+        #if TURN_TO_CAMERA
+            // Turned about its own y axis until its local +x points at the camera: a square tube then
+            // shows an edge head-on and spans its full width, as a round one does from every side.
+            vec3 axis = normalize(basis[1]);
+            vec3 toCamera = cameraPosition - model[3].xyz;
+            vec3 across = toCamera - axis * dot(toCamera, axis);
+            // Seen straight down its axis any turn looks the same: keep its own.
+            vec3 toward = normalize(dot(across, across) > 1e-6 * dot(toCamera, toCamera) ? across : basis[0] - axis * dot(basis[0], axis));
+            float width = 0.5 * (length(basis[0]) + length(basis[2]));
+            basis = mat3(toward * width, basis[1], cross(toward, axis) * width);
+        #endif
+            vec4 world = vec4(basis * vertexPosition + model[3].xyz, 1.0);
+            // Normals of a scaled shape: divide by each axis' squared scale (exact without skew).
             vec3 axisLengths = max(vec3(dot(basis[0], basis[0]), dot(basis[1], basis[1]), dot(basis[2], basis[2])), vec3(1e-8));
             vec3 n = normalize(basis * (vertexNormal / axisLengths));
             vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
@@ -44,6 +58,9 @@ internal static class ShaderSources
             gl_Position = mvp * world;
         }
         """;
+
+    /// <summary>The lit vertex stage for shapes turned about their y axis to face the camera.</summary>
+    public static readonly string LitTurnedVertex = LitVertex.Replace("#version 330\n", "#version 330\n#define TURN_TO_CAMERA 1\n", StringComparison.Ordinal);
 
     public const string LitFragment = """
         #version 330

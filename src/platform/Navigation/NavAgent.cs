@@ -275,6 +275,15 @@ public sealed class NavAgent : Component, ISlotted
     /// <summary>Takes part in this frame's walking: on the mesh and not standing on a link.</summary>
     internal bool Walks => placed && crossing < 0;
 
+    /// <summary>Starts loading what the crowd's step reads next to the agent: its transform and path.</summary>
+    internal void FetchParts()
+    {
+        CacheLines.Fetch(Transform, TransformBytes);
+        CacheLines.Fetch(path);
+    }
+
+    private const int TransformBytes = 192;
+
     // Before moving: follow a mesh rebuilt or an object moved by code, and cross links by itself.
     internal void BeginFrame(float dt)
     {
@@ -356,7 +365,7 @@ public sealed class NavAgent : Component, ISlotted
         }
         var toCorner = Flat(corners[corner]) - here;
         var distance = toCorner.Length();
-        var left = RemainingDistance - stoppingDistance;
+        var left = LeftToBrakeFor(corners, distance);
         if (left <= 0f || distance < 1e-5f)
         {
             velocity = MoveTowards(velocity, Vec3.Zero, acceleration * dt);
@@ -368,6 +377,19 @@ public sealed class NavAgent : Component, ISlotted
         velocity = MoveTowards(velocity, direction * WantedSpeed, acceleration * dt);
         // The last frame lands just inside the stopping distance, never beyond the destination.
         if (corner == corners.Count - 1 && velocity.Length() * dt > left) velocity = direction * (MathF.Min(left + ArrivalMargin, distance) / dt);
+    }
+
+    // The distance left before stopping, or a part of it that already needs no braking: short of the
+    // last corner, the way to the next two corners is summed first of all the rest, and adding more
+    // never makes a sum smaller, so a chaser far from its end does not add up its whole path each frame.
+    private float LeftToBrakeFor(List<Vec3> corners, float toCorner)
+    {
+        if (corner < corners.Count - 1)
+        {
+            var part = toCorner + Vec3.Distance(corners[corner], corners[corner + 1]) - stoppingDistance;
+            if (part > 0f && MathF.Sqrt(2f * acceleration * part) >= speed) return part;
+        }
+        return RemainingDistance - stoppingDistance;
     }
 
     private bool IsPast(List<Vec3> corners, Vec3 here)

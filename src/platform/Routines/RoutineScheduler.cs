@@ -12,16 +12,23 @@ namespace Noisefall.Platform.Routines;
 /// </summary>
 public sealed class RoutineScheduler
 {
-    private enum Resume : byte
+    internal enum Resume : byte
     {
         Frame,
         PhysicsStep,
         EndOfFrame,
         Child,
+
+        // Waiting for a signal: no pass looks at it until the signal wakes it.
+        Signal,
     }
 
-    private sealed class Routine(RoutineHandle handle)
+    // The condition of a routine a signal woke: it goes on in the next pass for frames.
+    private static readonly Func<bool> Woken = () => true;
+
+    internal sealed class Routine(RoutineScheduler scheduler, RoutineHandle handle)
     {
+        public readonly RoutineScheduler Scheduler = scheduler;
         public readonly RoutineHandle Handle = handle;
         public readonly Stack<IEnumerator> Stack = new();
         public Resume ResumeAt;
@@ -68,7 +75,7 @@ public sealed class RoutineScheduler
             handle.IsDone = true;
             return handle;
         }
-        var routine = new Routine(handle) { StartedFrame = clock.FrameCount, Index = routines.Count };
+        var routine = new Routine(this, handle) { StartedFrame = clock.FrameCount, Index = routines.Count };
         routine.Stack.Push(body);
         routines.Add(routine);
         points.Add(Resume.Frame);
@@ -196,6 +203,16 @@ public sealed class RoutineScheduler
         return now >= r.WakeTime;
     }
 
+    // A signal the routine waits for was raised: it resumes in the next pass for frames, as a routine
+    // whose condition came true. One that ended meanwhile stays ended; false then.
+    internal bool Wake(Routine r)
+    {
+        if (r.Handle.IsDone || r.ResumeAt != Resume.Signal) return false;
+        r.Condition = Woken;
+        SetResume(r, Resume.Frame);
+        return true;
+    }
+
     private void SetResume(Routine r, Resume point)
     {
         r.ResumeAt = point;
@@ -261,6 +278,15 @@ public sealed class RoutineScheduler
                     return;
                 case WaitUntil until:
                     r.Condition = until.Condition;
+                    return;
+                case Signal signal:
+                    if (signal.LetThrough())
+                    {
+                        r.Condition = Woken;
+                        return;
+                    }
+                    signal.Waiting.Add(r);
+                    SetResume(r, Resume.Signal);
                     return;
                 case WaitPhysicsStep:
                     SetResume(r, Resume.PhysicsStep);

@@ -26,6 +26,39 @@ public abstract class Wait
     public static Wait While(Func<bool> condition) => new WaitUntil(() => !condition());
 }
 
+/// <summary>
+/// A wait that code ends by raising it: <c>yield return signal</c> resumes, in the routine pass for
+/// frames, once <see cref="Raise"/> has been called, as <see cref="Wait.Until"/> would for a flag that
+/// the raise sets and the resume clears. Unlike a condition, a routine waiting for a signal is not
+/// looked at until it is raised, so a crowd's routines that wait most of their lives (for a blow, a
+/// jump) cost nothing per frame. A raise wakes every routine waiting for it; one with none waiting
+/// is kept for the next routine that waits. Allocates nothing once its first routine has waited.
+/// </summary>
+public sealed class Signal : Wait
+{
+    internal readonly List<RoutineScheduler.Routine> Waiting = [];
+
+    /// <summary>True while a raise waits for a routine to let through.</summary>
+    public bool IsRaised { get; private set; }
+
+    /// <summary>Lets the routines waiting for this signal go on in the next routine pass for frames (this frame's, when it is still to come).</summary>
+    public void Raise()
+    {
+        var woken = false;
+        foreach (var routine in Waiting) woken |= routine.Scheduler.Wake(routine);
+        Waiting.Clear();
+        if (!woken) IsRaised = true;
+    }
+
+    // A routine waits for it: let through at once by a kept raise, or parked until the next.
+    internal bool LetThrough()
+    {
+        if (!IsRaised) return false;
+        IsRaised = false;
+        return true;
+    }
+}
+
 internal sealed class WaitPhysicsStep : Wait;
 
 internal sealed class WaitEndOfFrame : Wait;

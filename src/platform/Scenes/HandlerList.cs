@@ -16,6 +16,11 @@ internal sealed class HandlerList(HandlerMask handler)
     // Removed components are compacted away once they are more than one in this many of the list.
     private const int CompactShare = 8;
 
+    // A pass asks for the component this many places on while it runs one: the base's fields it
+    // reads and most of a small handler's own.
+    private const int FetchAhead = 4;
+    private const int ComponentBytes = 128;
+
     private bool iterating;
     private int removed;
 
@@ -52,6 +57,7 @@ internal sealed class HandlerList(HandlerMask handler)
             var count = items.Count;
             for (var i = 0; i < count; i++)
             {
+                if (i + FetchAhead < count) CacheLines.Fetch(items[i + FetchAhead], ComponentBytes);
                 var c = items[i];
                 if ((c.ListedIn & handler) == 0) continue;
                 try

@@ -102,4 +102,74 @@ public class RoutineTests
         game.Step(0.2f);
         Assert.Equal(["inner", "inner done", "outer done"], journal);
     }
+
+    private sealed class Waiter : Component
+    {
+        public readonly Signal Go = new();
+        public readonly List<string> Journal = [];
+        public int RaiseAt = -1;
+        public int Resumed;
+
+        protected internal override void OnUpdate()
+        {
+            if (Engine.Time.FrameCount == RaiseAt) Go.Raise();
+        }
+
+        // A routine that only counts (no name) writes no text, so it allocates nothing as it goes on.
+        public IEnumerator Waits(string? name = null)
+        {
+            while (true)
+            {
+                yield return Go;
+                Resumed++;
+                if (name is not null) Journal.Add($"{name}@{Engine.Time.FrameCount}");
+            }
+        }
+    }
+
+    [Fact]
+    public void A_signal_lets_its_waiting_routines_on_in_the_frame_it_is_raised_and_keeps_a_raise_none_waited_for()
+    {
+        using var game = new TestGame();
+        var host = new SceneObject().AddComponent<Waiter>();
+        // Raised before anyone waits: the first wait goes through, in the frame's routine pass.
+        host.Go.Raise();
+        host.StartRoutine(host.Waits("a"));
+        var stopped = host.StartRoutine(host.Waits("gone"));
+        game.Frames(2);
+        Assert.Equal(["a@0"], host.Journal);
+
+        // Raised by a handler during frame 4's updates: both waiting routines go on in that frame, in the order they started.
+        host.StartRoutine(host.Waits("b"));
+        host.RaiseAt = 4;
+        game.Frames(4);
+        Assert.Equal(["a@0", "a@4", "gone@4", "b@4"], host.Journal);
+
+        // A routine stopped while it waits is not woken; a raise that wakes nobody is kept.
+        host.StopAllRoutines();
+        host.Go.Raise();
+        Assert.True(stopped.IsDone);
+        Assert.True(host.Go.IsRaised);
+        game.Frames(2);
+        Assert.Equal(4, host.Journal.Count);
+    }
+
+    [Fact]
+    public void Raising_and_waiting_for_a_signal_again_and_again_allocates_nothing()
+    {
+        using var game = new TestGame();
+        var host = new SceneObject().AddComponent<Waiter>();
+        host.StartRoutine(host.Waits());
+        host.RaiseAt = 1;
+        game.Frames(3);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+        {
+            host.RaiseAt = game.Engine.Time.FrameCount;
+            game.Frames(2);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(21, host.Resumed);
+        Assert.Equal(0, allocated);
+    }
 }

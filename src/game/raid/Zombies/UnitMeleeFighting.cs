@@ -36,17 +36,12 @@ public sealed class UnitMeleeFighting : Component
     [SoundName]
     public string hitSound = "melee_hit";
     private readonly Collider?[] attackColliders = new Collider?[BUFFER_SIZE];
-    private readonly Wait attackStarted;
+    private readonly Signal attackStarted = new();
     private float nextAttack;
     private bool windingUp;
     private Quat facing;
     private RoutineHandle? windUps;
     private float attackBuff;
-
-    public UnitMeleeFighting()
-    {
-        attackStarted = Wait.Until(() => windingUp);
-    }
 
     public bool Attacking { get; set; }
 
@@ -67,12 +62,16 @@ public sealed class UnitMeleeFighting : Component
     public event Action? OnAttack;
 
     // One routine winds up every blow of the zombie's life: a routine per attack would allocate on
-    // every blow. Like any routine it runs on while the component is switched off by a state change.
+    // every blow. It waits for a signal, not a condition, so a horde between blows costs nothing a
+    // frame. Like any routine it runs on while the component is switched off by a state change.
     // The blow's text is written before the first blow, as a level's buff writes it.
     protected override void OnEnabled()
     {
         DamageTexts.Prepare(BlowDamage);
-        if (windUps is null || windUps.IsDone) windUps = StartRoutine(WindUps());
+        if (windUps is not null && !windUps.IsDone) return;
+        windUps = StartRoutine(WindUps());
+        // A blow whose wind-up ended with the object switched off is wound up again from the start.
+        if (windingUp) attackStarted.Raise();
     }
 
     protected override void OnUpdate()
@@ -105,6 +104,7 @@ public sealed class UnitMeleeFighting : Component
         look.Y = 0f;
         facing = look.LengthSquared() > 1e-8f ? MathUtil.LookRotation(Vec3.Normalize(look)) : Transform.Rotation;
         windingUp = true;
+        attackStarted.Raise();
     }
 
     private IEnumerator WindUps()

@@ -17,15 +17,10 @@ public sealed class ZombieMovement : UnitMovement
     private static readonly Wait Landing = Wait.Seconds(2f);
 
     public float jumpHeightMod = 0.5f;
-    private readonly Wait linkReached;
+    private readonly Signal linkReached = new();
     private NavLinkTraversal link;
     private bool crossing;
     private RoutineHandle? crossings;
-
-    public ZombieMovement()
-    {
-        linkReached = Wait.Until(() => crossing);
-    }
 
     /// <summary>The agent's velocity, copied every frame off links; the jump's run-up while approaching one.</summary>
     public Vec3 Velocity { get; set; }
@@ -63,6 +58,7 @@ public sealed class ZombieMovement : UnitMovement
         link = agent.CurrentLink;
         crossing = true;
         if (crossings is null || crossings.IsDone) crossings = StartRoutine(Crossings());
+        else linkReached.Raise();
     }
 
     private IEnumerator Crossings()

@@ -6,8 +6,8 @@ namespace Noisefall.Platform.Navigation.Internal;
 /// wall is in the way) and a crowd heading for one point packs round it instead of pressing onto it;
 /// agents that still overlap are pushed apart by half the overlap each; then each moves along the
 /// mesh. Neighbours are found through a grid: the agents are sorted by cell and copied in that
-/// order, so a cell's agents are one run of the list, found by a binary search, and the places and
-/// sizes of neighbours lie side by side in memory. All an agent's part of the crowd needs of it
+/// order, so a cell's agents are one run of the list, found through a table of where each run
+/// starts, and the places and sizes of neighbours lie side by side in memory. All an agent's part of the crowd needs of it
 /// (place, size, velocity, the way it sidesteps) is copied out as it steers and written back as
 /// it moves, both in list order: the crowd's work in cell order touches only these copies, never
 /// the agents themselves, scattered as they lie in memory.
@@ -40,6 +40,10 @@ internal sealed class Crowd
         public float SidestepLeft;
     }
 
+    private const int AgentsAhead = 6;
+    private const int PartsAhead = 3;
+    private const int AgentBytes = 256;
+
     private long[] keys = new long[64];
     private int[] order = new int[64];
 
@@ -47,6 +51,10 @@ internal sealed class Crowd
     private Body[] steered = new Body[64];
     private Body[] bodies = new Body[64];
     private Vec3[] targets = new Vec3[64];
+
+    // Open addressing, at most half full: each occupied cell's key, and where its run starts plus 1 (0: empty).
+    private long[] runKeys = new long[128];
+    private int[] runStarts = new int[128];
     private float cellSize = 1f;
     private NavMesh mesh = NavMesh.Empty;
     private float stepHeight;
@@ -57,8 +65,10 @@ internal sealed class Crowd
         mesh = walkable;
         stepHeight = step;
         var largest = 0f;
-        foreach (var agent in agents)
+        for (var a = 0; a < agents.Count; a++)
         {
+            FetchAhead(agents, a);
+            var agent = agents[a];
             agent.BeginFrame(dt);
             if (!agent.Walks) continue;
             agent.Steer(dt);
@@ -88,6 +98,7 @@ internal sealed class Crowd
         }
         for (var i = 0; i < walkers.Count; i++)
         {
+            FetchAhead(walkers, i);
             var agent = walkers[i];
             ref readonly var body = ref steered[i];
             agent.FrameVelocity = body.Velocity;
@@ -95,6 +106,14 @@ internal sealed class Crowd
             agent.SidestepLeft = body.SidestepLeft;
             agent.Move(targets[i], dt);
         }
+    }
+
+    // The agents lie scattered in memory: while one is worked on, the one a few places on is asked
+    // for, and so are the transform and path of one nearer, whose agent has come by then.
+    private static void FetchAhead(List<NavAgent> agents, int i)
+    {
+        if (i + AgentsAhead < agents.Count) CacheLines.Fetch(agents[i + AgentsAhead], AgentBytes);
+        if (i + PartsAhead < agents.Count) agents[i + PartsAhead].FetchParts();
     }
 
     private void Grow(int n)
@@ -123,21 +142,48 @@ internal sealed class Crowd
         }
         Array.Sort(keys, order, 0, n);
         for (var k = 0; k < n; k++) bodies[k] = steered[order[k]];
+        IndexRuns();
     }
 
-    // The first place in the sorted list whose key is not below key.
-    private int LowerBound(long key)
+    // Notes where each cell's run of the sorted list starts, so a neighbour search finds a cell
+    // at once, however big the crowd.
+    private void IndexRuns()
     {
-        var lo = 0;
-        var hi = walkers.Count;
-        while (lo < hi)
+        var n = walkers.Count;
+        if (runStarts.Length < 2 * n)
         {
-            var mid = (lo + hi) >>> 1;
-            if (keys[mid] < key) lo = mid + 1;
-            else hi = mid;
+            var size = runStarts.Length;
+            while (size < 2 * n) size *= 2;
+            runKeys = new long[size];
+            runStarts = new int[size];
         }
-        return lo;
+        else
+        {
+            Array.Clear(runStarts);
+        }
+        var mask = runStarts.Length - 1;
+        for (var k = 0; k < n; k++)
+        {
+            if (k > 0 && keys[k] == keys[k - 1]) continue;
+            var i = RunSlot(keys[k]);
+            while (runStarts[i] != 0) i = (i + 1) & mask;
+            runKeys[i] = keys[k];
+            runStarts[i] = k + 1;
+        }
     }
+
+    // The first place in the sorted list with this key, or the list's end when no agent is in that cell.
+    private int RunStart(long key)
+    {
+        var mask = runStarts.Length - 1;
+        for (var i = RunSlot(key); runStarts[i] != 0; i = (i + 1) & mask)
+        {
+            if (runKeys[i] == key) return runStarts[i] - 1;
+        }
+        return walkers.Count;
+    }
+
+    private int RunSlot(long key) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> 40) & (runStarts.Length - 1);
 
     // Where the agent at place k of the sorted list ends this frame: its velocity less what runs
     // into touching neighbours, plus the push out of the neighbours it overlaps. The neighbours are
@@ -157,7 +203,7 @@ internal sealed class Crowd
             for (var dx = -1; dx <= 1; dx++)
             {
                 var key = Key(cx + dx, cz + dz);
-                for (var m = LowerBound(key); m < n && keys[m] == key; m++)
+                for (var m = RunStart(key); m < n && keys[m] == key; m++)
                 {
                     if (m == k) continue;
                     ref readonly var other = ref bodies[m];

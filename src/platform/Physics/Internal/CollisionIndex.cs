@@ -42,6 +42,8 @@ internal sealed class CollisionIndex
     private readonly List<int> large = [];
     private readonly Stack<int> freeSlots = new();
     private ColliderEntry[] entries = new ColliderEntry[256];
+    private const int FetchAhead = 4;
+    private const int TransformBytes = 192;
     private int stamp;
 
     public CollisionIndex(float cellSize)
@@ -128,6 +130,8 @@ internal sealed class CollisionIndex
         moved.EnsureCapacity(SlotCount);
         for (var slot = 0; slot < SlotCount; slot++)
         {
+            // The transforms lie scattered in memory: the one a few slots on is asked for meanwhile.
+            if (slot + FetchAhead < SlotCount) CacheLines.Fetch(entries[slot + FetchAhead].Transform, TransformBytes);
             ref var e = ref entries[slot];
             if (e.Transform is null || e.Transform.Version == e.TransformVersion) continue;
             e.Moved = true;

@@ -1,13 +1,13 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics.X86;
 
-namespace Noisefall.Platform.Animation;
+namespace Noisefall.Platform;
 
 /// <summary>
-/// Asks the processor to start loading an object's memory before the pass reaches it. A crowd's
-/// figures are thousands of small objects that the rest of the frame has pushed out of the caches;
-/// the pass is mostly waiting for them, one miss after another, unless the next figure's parts are
-/// already on their way while this one is posed. A hint only: it never faults, and an object the
+/// Asks the processor to start loading an object's memory before a pass reaches it. A crowd is
+/// thousands of small objects that the rest of the frame has pushed out of the caches;
+/// a pass over them is mostly waiting, one miss after another, unless the next ones are already on
+/// their way while this one is worked on. A hint only: it never faults, and an object the
 /// collector moved meanwhile costs nothing but the wasted load.
 /// </summary>
 internal static class CacheLines
