@@ -1,4 +1,5 @@
 using System.Globalization;
+using Noisefall.Platform.Raylib;
 
 namespace Noisefall.Bench.Host;
 
@@ -8,11 +9,11 @@ namespace Noisefall.Bench.Host;
 /// </summary>
 internal sealed class CoreIdle
 {
-    private readonly int[] cores = AllowedCores();
+    private readonly List<int> cores = CoreAffinity.OfCallingThread();
     private (long Idle, long Total) start;
 
     /// <summary>False where the counters cannot be read.</summary>
-    public bool Available => cores.Length > 0 && File.Exists("/proc/stat");
+    public bool Available => cores.Count > 0 && File.Exists("/proc/stat");
 
     public void Start() => start = Read();
 
@@ -33,29 +34,11 @@ internal sealed class CoreIdle
             // "cpuN user nice system idle iowait irq softirq steal ..."
             var fields = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
             if (fields[0].Length <= 3 || !fields[0].StartsWith("cpu", StringComparison.Ordinal)) continue;
-            if (Array.IndexOf(cores, int.Parse(fields[0].AsSpan(3), CultureInfo.InvariantCulture)) < 0) continue;
+            if (!cores.Contains(int.Parse(fields[0].AsSpan(3), CultureInfo.InvariantCulture))) continue;
             var counts = fields.Skip(1).Take(8).Select(f => long.Parse(f, CultureInfo.InvariantCulture)).ToArray();
             idle += counts[3] + counts[4];
             total += counts.Sum();
         }
         return (idle, total);
-    }
-
-    // "Cpus_allowed_list:	0-1,4" from the process's status.
-    private static int[] AllowedCores()
-    {
-        const string key = "Cpus_allowed_list:";
-        if (!File.Exists("/proc/self/status")) return [];
-        var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith(key, StringComparison.Ordinal));
-        if (line is null) return [];
-        var cores = new List<int>();
-        foreach (var range in line[key.Length..].Trim().Split(','))
-        {
-            var ends = range.Split('-');
-            var first = int.Parse(ends[0], CultureInfo.InvariantCulture);
-            var last = ends.Length > 1 ? int.Parse(ends[1], CultureInfo.InvariantCulture) : first;
-            for (var core = first; core <= last; core++) cores.Add(core);
-        }
-        return [.. cores];
     }
 }

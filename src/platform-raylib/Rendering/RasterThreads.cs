@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.InteropServices;
 
 namespace Noisefall.Platform.Raylib.Rendering;
 
@@ -8,70 +7,40 @@ namespace Noisefall.Platform.Raylib.Rendering;
 /// the scheduler, two of them now and then share one core for a whole frame while the other core
 /// idles; given one core each they always shade side by side.
 /// </summary>
-internal static partial class RasterThreads
+internal static class RasterThreads
 {
     private const string NamePrefix = "llvmpipe-";
-    private const int MaskBytes = 128;
-
-    [LibraryImport("libc", EntryPoint = "sched_getaffinity", SetLastError = true)]
-    private static partial int GetAffinity(int thread, nint size, Span<byte> mask);
-
-    [LibraryImport("libc", EntryPoint = "sched_setaffinity", SetLastError = true)]
-    private static partial int SetAffinity(int thread, nint size, ReadOnlySpan<byte> mask);
 
     /// <summary>
-    /// Gives each raster thread a core of its own when there is one per core the process may use;
-    /// returns how many were placed (0 with another driver, another system or another count).
+    /// Gives each raster thread a core of its own when there is one per core the calling thread may
+    /// use; returns how many were placed (0 with another driver, another system or another count).
     /// </summary>
     public static int Spread()
     {
-        if (!OperatingSystem.IsLinux()) return 0;
-        try
+        var cores = CoreAffinity.OfCallingThread();
+        var threads = Find();
+        if (threads.Count < 2 || threads.Count != cores.Count) return 0;
+        var placed = 0;
+        for (var i = 0; i < threads.Count; i++)
         {
-            Span<byte> allowed = stackalloc byte[MaskBytes];
-            if (GetAffinity(0, MaskBytes, allowed) != 0) return 0;
-            var cores = Cores(allowed);
-            var threads = Find();
-            if (threads.Count < 2 || threads.Count != cores.Count) return 0;
-            Span<byte> one = stackalloc byte[MaskBytes];
-            var placed = 0;
-            for (var i = 0; i < threads.Count; i++)
-            {
-                one.Clear();
-                one[cores[i] / 8] |= (byte)(1 << (cores[i] % 8));
-                if (SetAffinity(threads[i], MaskBytes, one) == 0) placed++;
-            }
-            return placed;
+            if (CoreAffinity.Set(threads[i], [cores[i]])) placed++;
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or IOException or UnauthorizedAccessException)
-        {
-            return 0;
-        }
+        return placed;
     }
 
-    /// <summary>Lets the raster threads run on every core the process may use again.</summary>
+    /// <summary>Lets the raster threads run on every core the calling thread may use again.</summary>
     public static void Free()
     {
-        if (!OperatingSystem.IsLinux()) return;
-        Span<byte> allowed = stackalloc byte[MaskBytes];
-        if (GetAffinity(0, MaskBytes, allowed) != 0) return;
-        foreach (var thread in Find()) SetAffinity(thread, MaskBytes, allowed);
-    }
-
-    private static List<int> Cores(ReadOnlySpan<byte> mask)
-    {
-        var cores = new List<int>();
-        for (var core = 0; core < mask.Length * 8; core++)
-        {
-            if ((mask[core / 8] & (1 << (core % 8))) != 0) cores.Add(core);
-        }
-        return cores;
+        var cores = CoreAffinity.OfCallingThread();
+        if (cores.Count == 0) return;
+        foreach (var thread in Find()) CoreAffinity.Set(thread, cores);
     }
 
     // The driver names its threads after their index; ordered by it, thread i takes the i-th core.
     private static List<int> Find()
     {
         var found = new List<(int Index, int Thread)>();
+        if (!OperatingSystem.IsLinux() || !Directory.Exists("/proc/self/task")) return [];
         foreach (var task in Directory.EnumerateDirectories("/proc/self/task"))
         {
             string name;
@@ -79,7 +48,7 @@ internal static partial class RasterThreads
             {
                 name = File.ReadAllText(Path.Combine(task, "comm")).Trim();
             }
-            catch (IOException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 continue; // the thread ended meanwhile
             }
