@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Noisefall.Bench.Game;
 using Noisefall.Platform.Raylib;
+using Noisefall.Platform.Raylib.Rendering;
 
 namespace Noisefall.Bench.Host;
 
@@ -13,7 +14,9 @@ namespace Noisefall.Bench.Host;
 /// missed 60 FPS; then the same number of frames again without the waits, as the game runs them.
 /// Needs a display (xvfb-run); pin the cores with taskset around xvfb-run.
 /// Options: --size WxH (1920x1080), --frames N (600), --scene PATH (both), --scale S or auto (the
-/// 3D pass's share of the window, 1), --screenshot DIR.
+/// 3D pass's share of the window, 1), --screenshot DIR, --raster-threads spread or shared (whether
+/// a software driver's raster threads keep a core each, as the game places them, or are left to
+/// the scheduler: spread).
 /// </summary>
 internal static class WindowFrameProbe
 {
@@ -29,6 +32,7 @@ internal static class WindowFrameProbe
         string? onlyScene = null;
         string? screenshots = null;
         float? scale = 1f;
+        var spreadRasterThreads = true;
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
             var value = args[i + 1];
@@ -43,7 +47,15 @@ internal static class WindowFrameProbe
                 case "--scene": onlyScene = value; break;
                 case "--screenshot": screenshots = value; break;
                 case "--scale": scale = value == "auto" ? null : float.Parse(value, CultureInfo.InvariantCulture); break;
-                default: throw new ArgumentException($"{args[i]}: expected --size, --frames, --scene, --scale or --screenshot");
+                case "--raster-threads":
+                    spreadRasterThreads = value switch
+                    {
+                        "spread" => true,
+                        "shared" => false,
+                        _ => throw new ArgumentException($"--raster-threads {value}: expected spread or shared"),
+                    };
+                    break;
+                default: throw new ArgumentException($"{args[i]}: expected --size, --frames, --scene, --scale, --screenshot or --raster-threads");
             }
         }
 
@@ -56,6 +68,7 @@ internal static class WindowFrameProbe
             engine.Rendering.Scale.Fixed = scale;
             var host = new DesktopHost(engine, new DesktopOptions { Width = width, Height = height });
             using var session = host.OpenSession();
+            if (!spreadRasterThreads) RasterThreads.Free();
             session.FinishEachStage = true;
             for (var i = 0; i < WARM_UP_FRAMES; i++) session.Frame(RaidPeak.FRAME, null);
             var stages = new FrameStages[frames];
@@ -89,21 +102,30 @@ internal static class WindowFrameProbe
     /// <summary>
     /// The same number of frames again as the game runs them, without the waits between stages:
     /// the driver may rasterise the 3D pass and the UI together, so only whole frames are timed.
+    /// Also how much of the frame the game waited in the swap for the driver to finish, and how much
+    /// of the time the process's cores sat idle.
     /// </summary>
     private static void PrintAsPlayed(string name, WindowSession session, int frames)
     {
         session.FinishEachStage = false;
         var totals = new double[frames];
+        var swaps = 0.0;
+        var idle = new CoreIdle();
+        idle.Start();
         var started = Stopwatch.GetTimestamp();
         for (var i = 0; i < frames; i++)
         {
             session.Frame(RaidPeak.FRAME, null);
             totals[i] = session.LastStages.Total.TotalMilliseconds;
+            swaps += session.LastStages.Swap.TotalMilliseconds;
         }
         var wall = Stopwatch.GetElapsedTime(started).TotalSeconds;
+        var idleShare = idle.Share();
         var sorted = totals.Order().ToArray();
         var late = totals.Count(t => t > FRAME_BUDGET_MS);
         Console.WriteLine($"{name,-22} as played, no waits: frame {FrameStatistics.Percentile(sorted, 0.5):F2} median, {FrameStatistics.Percentile(sorted, 0.99):F2} p99, {sorted[^1]:F2} max ms; {frames} frames in {wall:F2} s of wall time, {late} over {FRAME_BUDGET_MS:F1} ms");
+        var cores = idle.Available ? $", the cores idle {idleShare:P0} of the time" : "";
+        Console.WriteLine($"{name,-22} as played: {swaps / totals.Sum():P0} of the frame spent in the swap{cores}");
     }
 
     private static void Print(string scene, string stage, FrameStages[] stages, Func<FrameStages, TimeSpan> pick)

@@ -29,6 +29,7 @@ internal sealed class WindowSession : IDisposable
     private readonly LoadingScreen loading;
     private readonly DeviceAudio? audio;
     private readonly X11ButtonTaps? taps = X11ButtonTaps.Open();
+    private readonly DesktopSizeWatch desktop = new(() => GameWindow.DesktopSize);
 
     private WindowSession(DesktopHost host, FrameTimings timings, GameWindow window, SceneRenderer scene, FontSet fonts, OverlayShaders shaders, DeviceAudio? audio)
     {
@@ -52,6 +53,8 @@ internal sealed class WindowSession : IDisposable
         // Before the window opens: Mesa's first buffers already come from the tuned heap.
         NativeAllocator.Tune();
         var window = GameWindow.Open(host.Options, host.Engine.Window);
+        var spread = RasterThreads.Spread();
+        if (spread > 0) host.Engine.Log.Info(FormattableString.Invariant($"Software GL: its {spread} raster threads each run on a core of their own."));
         SceneRenderer? scene = null;
         OverlayShaders? shaders = null;
         try
@@ -109,7 +112,7 @@ internal sealed class WindowSession : IDisposable
         var started = Stopwatch.GetTimestamp();
         var engine = host.Engine;
         HandleHostKeys();
-        engine.Window.DesktopSize = GameWindow.DesktopSize;
+        engine.Window.DesktopSize = desktop.At(started);
         window.Follow(engine.Window);
         stats.Visible = engine.Window.ShowFrameTimes;
         var screen = window.Size;
