@@ -23,6 +23,9 @@ public static class Program
             case [WarmUpProbe.COMMAND, .. var options]:
                 WarmUpProbe.Run(options);
                 return;
+            case [CollectPassProbe.COMMAND, .. var options]:
+                CollectPassProbe.Run(options);
+                return;
             case [WindowFrameProbe.COMMAND, .. var options]:
                 WindowFrameProbe.Run(options);
                 return;

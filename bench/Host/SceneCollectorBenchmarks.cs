@@ -19,13 +19,13 @@ public class SceneCollectorBenchmarks
         StressScene.Build(engine);
         collector = new SceneCollector((_, _) => 0);
         view = ViewSetup.From(engine.Rendering.MainCamera!, new Vec2(1280, 720));
-        collector.Collect(engine.Rendering.Renderers, view, -Vec3.UnitY);
+        collector.Collect(engine.Rendering.LiveRenderers, view, -Vec3.UnitY);
     }
 
     [Benchmark]
     public int Collect()
     {
-        collector.Collect(engine.Rendering.Renderers, view, -Vec3.UnitY);
+        collector.Collect(engine.Rendering.LiveRenderers, view, -Vec3.UnitY);
         return collector.Drawn;
     }
 

@@ -26,7 +26,7 @@ public class CoarseMeshDrawingTests
         var camera = engine.Rendering.MainCamera!;
         var view = ViewSetup.From(camera, new Vec2(image.Width, image.Height));
         var collector = new SceneCollector((_, detail) => detail == MeshDetail.Detailed ? 2 : 1);
-        collector.Collect(engine.Rendering.Renderers, view, -Vec3.UnitY);
+        collector.Collect(engine.Rendering.LiveRenderers, view, -Vec3.UnitY);
         Assert.Equal(0, collector.Batch(PrimitiveMesh.Capsule, MeshDetail.Detailed).Count);
         Assert.Equal(1, collector.Batch(PrimitiveMesh.Sphere, MeshDetail.Coarse).Count);
         Assert.Equal(1, collector.Batch(PrimitiveMesh.Sphere, MeshDetail.Detailed).Count);
@@ -65,7 +65,7 @@ public class CoarseMeshDrawingTests
         var camera = engine.Rendering.MainCamera!;
         var view = ViewSetup.From(camera, new Vec2(image.Width, image.Height));
         var collector = new SceneCollector((_, _) => 1);
-        collector.Collect(engine.Rendering.Renderers, view, -Vec3.UnitY);
+        collector.Collect(engine.Rendering.LiveRenderers, view, -Vec3.UnitY);
         Assert.Equal(1, collector.Batch(PrimitiveMesh.Capsule, MeshDetail.Tiny).Count);
         Assert.True(view.Sees(limb.Transform.Position, thickness / 2f, out var depth));
         var expected = 2f * view.PixelRadius(thickness / 2f, depth);

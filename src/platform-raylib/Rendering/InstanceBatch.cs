@@ -1,23 +1,30 @@
 using System.Numerics;
+using Raylib_cs;
 
 namespace Noisefall.Platform.Raylib.Rendering;
 
 /// <summary>
-/// The instance matrices of one mesh for one frame, in raylib's layout, each carrying its colour
-/// in the otherwise constant bottom row (the instancing shaders read it and put (0, 0, 0, 1)
-/// back). The array grows and is reused, so a steady frame allocates nothing.
+/// The instance matrices of one mesh for one frame, as the instancing shaders read them: each the
+/// engine's row-vector matrix, whose rows are the shader's columns, with its colour in the
+/// otherwise constant last column (the shaders read it and put (0, 0, 0, 1) back). The array grows
+/// and is reused, and so is the vertex buffer the first draw makes of it, which each frame's draw
+/// overwrites in place: a steady frame allocates nothing, here or in the driver.
 /// </summary>
-internal sealed class InstanceBatch
+internal sealed class InstanceBatch : IDisposable
 {
+    private const int MatrixBytes = 64;
+
     private Matrix4x4[] items = new Matrix4x4[64];
+    private uint buffer;
+    private int bufferCapacity;
 
     public int Count { get; private set; }
 
     /// <summary>The filled part is <c>[0, Count)</c>.</summary>
     public Matrix4x4[] Items => items;
 
-    // Raylib's layout keeps the translation in the last column: M24 is the height.
-    private static readonly IComparer<Matrix4x4> HigherFirst = Comparer<Matrix4x4>.Create((a, b) => b.M24.CompareTo(a.M24));
+    // The translation is the last row: M42 is the height.
+    private static readonly IComparer<Matrix4x4> HigherFirst = Comparer<Matrix4x4>.Create((a, b) => b.M42.CompareTo(a.M42));
 
     public void Clear() => Count = 0;
 
@@ -32,10 +39,37 @@ internal sealed class InstanceBatch
     {
         if (Count == items.Length) Array.Resize(ref items, items.Length * 2);
         ref var m = ref items[Count++];
-        m = Matrix4x4.Transpose(localToWorld);
-        m.M41 = packed.X;
-        m.M42 = packed.Y;
-        m.M43 = packed.Z;
+        m = localToWorld;
+        m.M14 = packed.X;
+        m.M24 = packed.Y;
+        m.M34 = packed.Z;
         m.M44 = packed.W;
+    }
+
+    /// <summary>
+    /// Writes the instances into this batch's vertex buffer and leaves it bound: in place while they
+    /// fit, else into a new buffer as large as the array.
+    /// </summary>
+    public unsafe void Upload()
+    {
+        fixed (Matrix4x4* data = items)
+        {
+            if (buffer != 0 && Count <= bufferCapacity)
+            {
+                Rlgl.UpdateVertexBuffer(buffer, data, Count * MatrixBytes, 0);
+                return;
+            }
+            if (buffer != 0) Rlgl.UnloadVertexBuffer(buffer);
+            buffer = Rlgl.LoadVertexBuffer(data, items.Length * MatrixBytes, true);
+            bufferCapacity = items.Length;
+        }
+    }
+
+    /// <summary>Frees the vertex buffer, if a draw made one.</summary>
+    public void Dispose()
+    {
+        if (buffer != 0) Rlgl.UnloadVertexBuffer(buffer);
+        buffer = 0;
+        bufferCapacity = 0;
     }
 }

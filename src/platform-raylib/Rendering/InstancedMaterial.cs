@@ -5,6 +5,11 @@ namespace Noisefall.Platform.Raylib.Rendering;
 /// <summary>A material whose shader takes each instance's matrix from vertex attribute 10.</summary>
 internal sealed unsafe class InstancedMaterial : IDisposable
 {
+    // GL_FLOAT, and an instance's matrix as four columns of four.
+    private const int FloatType = 0x1406;
+    private const int ColumnBytes = 16;
+    private const int MatrixBytes = 4 * ColumnBytes;
+
     public InstancedMaterial(string vertexSource, string fragmentSource)
     {
         var shader = RaylibApi.LoadShaderFromMemory(vertexSource, fragmentSource);
@@ -26,11 +31,31 @@ internal sealed unsafe class InstancedMaterial : IDisposable
     public void Set<T>(int location, T value, ShaderUniformDataType type) where T : unmanaged =>
         RaylibApi.SetShaderValue(Material.Shader, location, value, type);
 
-    /// <summary>Draws the filled part of <paramref name="batch"/> with <paramref name="mesh"/>.</summary>
+    /// <summary>
+    /// Draws the filled part of <paramref name="batch"/> with <paramref name="mesh"/>, in the view
+    /// and projection rlgl holds. The batch's own vertex buffer carries the instances, so the frame
+    /// neither copies them again nor makes and frees a buffer per draw.
+    /// </summary>
     public void Draw(GpuMesh mesh, InstanceBatch batch)
     {
         if (batch.Count == 0) return;
-        RaylibApi.DrawMeshInstanced(mesh.Mesh, Material, batch.Items, batch.Count);
+        var shader = Material.Shader;
+        Rlgl.EnableShader(shader.Id);
+        var modelView = Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview());
+        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(modelView, Rlgl.GetMatrixProjection()));
+        Rlgl.EnableVertexArray(mesh.Mesh.VaoId);
+        batch.Upload();
+        var column = (uint)shader.Locs[(int)ShaderLocationIndex.MatrixModel];
+        for (uint i = 0; i < 4; i++)
+        {
+            Rlgl.EnableVertexAttribute(column + i);
+            Rlgl.SetVertexAttribute(column + i, 4, FloatType, false, MatrixBytes, (int)i * ColumnBytes);
+            Rlgl.SetVertexAttributeDivisor(column + i, 1);
+        }
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, batch.Count);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
     }
 
     /// <summary>Frees the shader and the material's maps.</summary>

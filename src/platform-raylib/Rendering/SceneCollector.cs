@@ -1,5 +1,6 @@
 using System.Numerics;
 using Noisefall.Platform.Rendering;
+using Noisefall.Platform.Scenes;
 
 namespace Noisefall.Platform.Raylib.Rendering;
 
@@ -9,7 +10,7 @@ namespace Noisefall.Platform.Raylib.Rendering;
 /// the coarse mesh, and those that cover hardly any the tiny one. Runs on the CPU only and allocates nothing once the
 /// batches have grown.
 /// </summary>
-internal sealed class SceneCollector
+internal sealed class SceneCollector : IDisposable
 {
     /// <summary>Below this many pixels of radius of its round part a shape is drawn with its coarse mesh.</summary>
     public const float CoarseBelowPixels = 14f;
@@ -19,6 +20,8 @@ internal sealed class SceneCollector
 
     /// <summary>A blob shadow smaller than this many pixels across its reach is not drawn.</summary>
     public const float SmallestShadowPixels = 2f;
+
+    private const int FetchDistance = 8;
 
     private static readonly PrimitiveMesh[] Shapes = Enum.GetValues<PrimitiveMesh>();
     private static readonly MeshDetail[] Details = Enum.GetValues<MeshDetail>();
@@ -51,7 +54,7 @@ internal sealed class SceneCollector
         }
     }
 
-    /// <summary>Blob shadows of this frame, opacity in each matrix's bottom row.</summary>
+    /// <summary>Blob shadows of this frame, opacity in each matrix's last column.</summary>
     public InstanceBatch Shadows { get; } = new();
 
     /// <summary>True when an opaque ground plane fills the whole view this frame, so no background shows.</summary>
@@ -86,27 +89,26 @@ internal sealed class SceneCollector
     /// <param name="renderers">The live renderers.</param>
     /// <param name="view">The camera's view, for culling and the mesh each shape takes.</param>
     /// <param name="sunDirection">Where the sunlight goes, which nudges the blob shadows.</param>
-    public void Collect(IReadOnlyList<MeshRenderer> renderers, in ViewSetup view, Vec3 sunDirection)
+    public void Collect(ReadOnlySpan<MeshRenderer> renderers, in ViewSetup view, Vec3 sunDirection)
     {
         Clear();
-        for (var i = 0; i < renderers.Count; i++)
+        var pass = ReadPass.Begin();
+        for (var i = 0; i < renderers.Length; i++)
         {
+            FetchAhead(renderers, i);
             var renderer = renderers[i];
             var color = renderer.Material.Color;
             var shape = (int)renderer.mesh;
             if (color.A <= 0f || (uint)shape >= (uint)Shapes.Length) continue;
 
-            var localToWorld = renderer.Transform.LocalToWorld;
-            if (renderer.castShadow && renderer.mesh != PrimitiveMesh.Plane) AddShadow(localToWorld, halfExtents[shape], sunDirection, view);
+            var localToWorld = renderer.Transform.LocalToWorldIn(pass);
+            if (renderer.castShadow && shape != (int)PrimitiveMesh.Plane) AddShadow(localToWorld, halfExtents[shape], sunDirection, view);
 
-            var radius = boundingRadii[shape] * LargestAxis(localToWorld);
+            var axes = SquaredAxes(localToWorld);
+            var radius = boundingRadii[shape] * MathF.Sqrt(MathF.Max(axes.X, MathF.Max(axes.Y, axes.Z)));
             if (!view.Sees(localToWorld.Translation, radius, out var depth)) continue;
-            if (shape == (int)PrimitiveMesh.Plane && color.A >= 1f && view.IsFilledBy(localToWorld, out var farthest))
-            {
-                GroundFillsView = true;
-                if (IsLevel(localToWorld) && (Floor is not { } floor || localToWorld.M42 > floor.Height)) Floor = new Floor(localToWorld.M42, color, farthest);
-            }
-            var pixels = view.PixelRadius(RoundRadius(renderer.mesh, localToWorld), depth);
+            if (shape == (int)PrimitiveMesh.Plane && color.A >= 1f) SeeGround(localToWorld, color, view);
+            var pixels = view.PixelRadius(RoundRadius(renderer.mesh, axes), depth);
             var detail = (int)(pixels < TinyBelowPixels ? MeshDetail.Tiny : pixels < CoarseBelowPixels ? MeshDetail.Coarse : MeshDetail.Detailed);
             (color.A >= 1f ? opaque : seeThrough)[detail, shape].Add(localToWorld, new Vector4(color.R, color.G, color.B, color.A));
             Triangles += triangles[detail, shape];
@@ -123,6 +125,14 @@ internal sealed class SceneCollector
         opaque[(int)MeshDetail.Detailed, (int)PrimitiveMesh.Plane].SortTopFirst();
     }
 
+    // An opaque ground in view: whether it fills the view, and the highest level one that does is the floor.
+    private void SeeGround(in Matrix4x4 localToWorld, Color color, in ViewSetup view)
+    {
+        if (!view.IsFilledBy(localToWorld, out var farthest)) return;
+        GroundFillsView = true;
+        if (IsLevel(localToWorld) && (Floor is not { } floor || localToWorld.M42 > floor.Height)) Floor = new Floor(localToWorld.M42, color, farthest);
+    }
+
     /// <summary>
     /// Takes the <see cref="Floor"/> and the grounds below it, which it hides, out of the plane
     /// batch: the caller draws it as the clear and cuts away what lies under it.
@@ -132,9 +142,26 @@ internal sealed class SceneCollector
         if (Floor is not { } floor) return;
         var planes = opaque[(int)MeshDetail.Detailed, (int)PrimitiveMesh.Plane];
         var above = 0;
-        while (above < planes.Count && planes.Items[above].M24 > floor.Height) above++;
+        while (above < planes.Count && planes.Items[above].M42 > floor.Height) above++;
         Triangles -= (planes.Count - above) * triangles[(int)MeshDetail.Detailed, (int)PrimitiveMesh.Plane];
         planes.Truncate(above);
+    }
+
+    // The renderers are thousands of objects the engine's frame has pushed out of the caches: the
+    // one a few places on is asked for while this one is sorted, and its placement once it has come.
+    private static void FetchAhead(ReadOnlySpan<MeshRenderer> renderers, int i)
+    {
+        if (i + FetchDistance < renderers.Length) CacheLines.Fetch(renderers[i + FetchDistance]);
+        if (i + FetchDistance / 2 < renderers.Length) renderers[i + FetchDistance / 2].FetchPlacement();
+    }
+
+    /// <summary>Frees the batches' vertex buffers (a batch shared by two details is freed once).</summary>
+    public void Dispose()
+    {
+        foreach (var batch in opaque) batch.Dispose();
+        foreach (var batch in seeThrough) batch.Dispose();
+        foreach (var batch in silhouettes) batch.Dispose();
+        Shadows.Dispose();
     }
 
     private void Clear()
@@ -163,25 +190,20 @@ internal sealed class SceneCollector
         return up.Y > 0f && up.Y * up.Y >= 0.9999f * up.LengthSquared();
     }
 
-    private static float LargestAxis(in Matrix4x4 m)
-    {
-        var (x, y, z) = SquaredAxes(m);
-        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
-    }
-
     /// <summary>
     /// Radius of the round part of a shape, whose facets the coarse mesh shows sooner: a sphere's,
     /// or the ring a capsule, cylinder or cone is turned about its y axis with. A thin limb is
     /// long but its roundness spans only its width.
     /// </summary>
-    private static float RoundRadius(PrimitiveMesh shape, in Matrix4x4 m)
+    private static float RoundRadius(PrimitiveMesh shape, Vec3 squaredAxes)
     {
-        var (x, y, z) = SquaredAxes(m);
-        var across = shape == PrimitiveMesh.Sphere ? MathF.Max(x, MathF.Max(y, z)) : MathF.Max(x, z);
+        var across = MathF.Max(squaredAxes.X, squaredAxes.Z);
+        if (shape == PrimitiveMesh.Sphere) across = MathF.Max(across, squaredAxes.Y);
         return 0.5f * MathF.Sqrt(across);
     }
 
-    private static (float X, float Y, float Z) SquaredAxes(in Matrix4x4 m) => (
+    // The squared lengths of the local x, y and z axes in the world: the scale along each.
+    private static Vec3 SquaredAxes(in Matrix4x4 m) => new(
         m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
         m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23,
         m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33);

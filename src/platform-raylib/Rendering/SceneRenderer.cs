@@ -119,7 +119,7 @@ internal sealed class SceneRenderer : IDisposable
         var view = ViewSetup.From(camera, screenSize, DrawDistance(atmosphere, background));
         var sun = world.Sun;
         var sunDirection = sun is null ? DefaultSunDirection : Vec3.Normalize(sun.Transform.Forward);
-        collector.Collect(world.Renderers, view, sunDirection);
+        collector.Collect(world.LiveRenderers, view, sunDirection);
         fogRingPlace.Clear();
         var floor = collector.Floor is { } level && PlaceFogRing(level, view.Position, atmosphere) ? collector.Floor : null;
         if (floor is { } cleared)
@@ -286,6 +286,8 @@ internal sealed class SceneRenderer : IDisposable
         }
         blob.Dispose();
         fogRing.Dispose();
+        collector.Dispose();
+        fogRingPlace.Dispose();
         scaled.Dispose();
         lit.Dispose();
         turnedLit.Dispose();

@@ -29,6 +29,17 @@ public sealed class MeshRenderer : Component, ISlotted
 
     int ISlotted.Slot { get; set; } = -1;
 
+    /// <summary>
+    /// Starts loading what drawing this renderer reads next, its transform and material, while the
+    /// renderers before it are drawn (see <see cref="CacheLines"/>).
+    /// </summary>
+    internal void FetchPlacement()
+    {
+        CacheLines.Fetch(Transform, 192);
+        CacheLines.Fetch(Transform.Parent, 192);
+        CacheLines.Fetch(Material);
+    }
+
     /// <inheritdoc/>
     protected internal override void OnEnabled() => Engine.Rendering.Add(this);
 

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Noisefall.Platform.Scenes;
 
 namespace Noisefall.Platform.Rendering;
@@ -11,6 +12,9 @@ public sealed class RenderWorld
 
     /// <summary>Live mesh renderers, in no particular order.</summary>
     public IReadOnlyList<MeshRenderer> Renderers => renderers.Items;
+
+    /// <summary>The live renderers as a span, for the host's per-frame pass over them (add or remove none meanwhile).</summary>
+    internal ReadOnlySpan<MeshRenderer> LiveRenderers => CollectionsMarshal.AsSpan(renderers.Items);
 
     /// <summary>The camera the host draws through: the first live one.</summary>
     public Camera? MainCamera => cameras.Count > 0 ? cameras[0] : null;

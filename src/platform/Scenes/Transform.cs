@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Noisefall.Platform.Scenes;
 
@@ -7,6 +8,9 @@ namespace Noisefall.Platform.Scenes;
 /// values are derived and cached. A change marks only the transform itself; a read checks the
 /// chain of parents above it against the versions it last saw, so moving an object with a deep
 /// model below it costs the same as moving a bare one, and nothing below is visited until read.
+/// A pass that reads many transforms and moves none (the drawing of a frame) reads through
+/// <see cref="LocalToWorldIn"/>, so each chain of parents is checked once in the pass, not once
+/// for every transform below it.
 /// </summary>
 public sealed class Transform
 {
@@ -19,6 +23,7 @@ public sealed class Transform
     private bool localChanged = true;
     private int parentVersionSeen;
     private int version;
+    private long checkedInPass;
 
     internal Transform(SceneObject owner)
     {
@@ -201,6 +206,16 @@ public sealed class Transform
         }
     }
 
+    /// <summary>
+    /// <see cref="LocalToWorld"/> read in <paramref name="pass"/>, during which no transform
+    /// changes: this transform and those above it, once checked in the pass, are not checked again.
+    /// </summary>
+    internal Matrix4x4 LocalToWorldIn(ReadPass pass)
+    {
+        RefreshIn(pass.Id);
+        return localToWorld;
+    }
+
     /// <summary>Sets world position and rotation at once.</summary>
     public void SetPositionAndRotation(Vec3 position, Quat rotation)
     {
@@ -315,22 +330,44 @@ public sealed class Transform
     // consumer that only compares versions (moved colliders, agents) sees every move.
     private void Refresh()
     {
+        if (Parent is null) RefreshRoot();
+        else RefreshBelow(Parent.Version);
+    }
+
+    private void RefreshIn(long pass)
+    {
+        if (checkedInPass == pass) return;
+        checkedInPass = pass;
         if (Parent is null)
         {
-            if (!localChanged) return;
-            localToWorld = LocalMatrix();
-            worldRotation = localRotation;
-            localChanged = false;
+            RefreshRoot();
             return;
         }
-        var parentVersion = Parent.Version;
+        Parent.RefreshIn(pass);
+        RefreshBelow(Parent.version);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void RefreshRoot()
+    {
+        if (!localChanged) return;
+        localToWorld = LocalMatrix();
+        worldRotation = localRotation;
+        localChanged = false;
+    }
+
+    // The parent is up to date at parentVersion.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void RefreshBelow(int parentVersion)
+    {
+        var parent = Parent!;
         if (!localChanged)
         {
             if (parentVersion == parentVersionSeen) return;
             version++;
         }
-        localToWorld = LocalMatrix() * Parent.localToWorld;
-        worldRotation = Quaternion.Normalize(Parent.worldRotation * localRotation);
+        localToWorld = LocalMatrix() * parent.localToWorld;
+        worldRotation = Quaternion.Normalize(parent.worldRotation * localRotation);
         parentVersionSeen = parentVersion;
         localChanged = false;
     }

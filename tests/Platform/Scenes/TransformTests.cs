@@ -89,4 +89,31 @@ public class TransformTests
 
         Assert.Equal(new Vec3(10f, 0f, 1f), hand.Position);
     }
+
+    [Theory]
+    // Whether the rig was already read in an earlier pass, and whether the arm is read first in this one.
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void A_read_pass_places_the_hand_by_every_change_made_before_it_and_counts_the_move_in_its_version(bool readInEarlierPass, bool armFirst)
+    {
+        using var game = new TestGame();
+        var (root, arm, hand) = Rig();
+        if (readInEarlierPass) _ = hand.LocalToWorldIn(ReadPass.Begin());
+        var seen = hand.Version;
+        root.LocalPosition = new Vec3(5f, 0f, 0f);
+        arm.LocalRotation = MathUtil.Euler(new Vec3(0f, 90f, 0f));
+
+        var pass = ReadPass.Begin();
+        if (armFirst) _ = arm.LocalToWorldIn(pass);
+        var placed = hand.LocalToWorldIn(pass);
+
+        // The arm 1 m up from the root at (5, 0, 0), turned a quarter: the hand's 1 m forward is +x.
+        Assert.Equal(6f, placed.M41, 4);
+        Assert.Equal(1f, placed.M42, 4);
+        Assert.Equal(0f, placed.M43, 4);
+        Assert.Equal(placed, hand.LocalToWorldIn(pass));
+        Assert.Equal(placed, hand.LocalToWorld);
+        Assert.NotEqual(seen, hand.Version);
+    }
 }

@@ -42,15 +42,15 @@ public class SceneCollectorTests
         Shape(PrimitiveMesh.Sphere, new Vec3(1f, 2f, 3f), colour);
         var collector = NewCollector();
 
-        collector.Collect(game.Engine.Rendering.Renderers, view, -Vec3.UnitY);
+        collector.Collect(game.Engine.Rendering.LiveRenderers, view, -Vec3.UnitY);
 
         Assert.Equal(0, collector.Batch(PrimitiveMesh.Sphere, MeshDetail.Detailed, !seeThrough).Count);
         var batch = collector.Batch(PrimitiveMesh.Sphere, MeshDetail.Detailed, seeThrough);
         Assert.Equal(1, batch.Count);
         var m = batch.Items[0];
-        // Raylib's layout: translation in the last column, colour in the bottom row.
-        Assert.Equal((1f, 2f, 3f), (m.M14, m.M24, m.M34));
-        Assert.Equal((0.2f, 0.4f, 0.6f, alpha), (m.M41, m.M42, m.M43, m.M44));
+        // The engine's layout: translation in the last row, colour in the last column.
+        Assert.Equal((1f, 2f, 3f), (m.M41, m.M42, m.M43));
+        Assert.Equal((0.2f, 0.4f, 0.6f, alpha), (m.M14, m.M24, m.M34, m.M44));
         Assert.Equal(1, collector.Drawn);
         Assert.Equal(10 + (int)PrimitiveMesh.Sphere, collector.Triangles);
         Assert.Equal(1, collector.Shadows.Count);
@@ -67,7 +67,7 @@ public class SceneCollectorTests
         Shape(PrimitiveMesh.Box, new Vec3(0f, 1f, 5f), Color.Red);
         var collector = NewCollector();
 
-        collector.Collect(game.Engine.Rendering.Renderers, view, -Vec3.UnitY);
+        collector.Collect(game.Engine.Rendering.LiveRenderers, view, -Vec3.UnitY);
 
         Assert.Equal(1, collector.Drawn);
         Assert.Equal(1, collector.Batch(PrimitiveMesh.Box, MeshDetail.Detailed).Count);
@@ -84,7 +84,7 @@ public class SceneCollectorTests
         Shape(PrimitiveMesh.Capsule, new Vec3(0f, 1f, 120f), Color.Green, scale: 0.5f);
         var collector = NewCollector();
 
-        collector.Collect(game.Engine.Rendering.Renderers, view, -Vec3.UnitY);
+        collector.Collect(game.Engine.Rendering.LiveRenderers, view, -Vec3.UnitY);
 
         Assert.Equal(1, collector.Batch(PrimitiveMesh.Capsule, MeshDetail.Detailed).Count);
         Assert.Equal(1, collector.Batch(PrimitiveMesh.Capsule, MeshDetail.Coarse).Count);
@@ -105,7 +105,7 @@ public class SceneCollectorTests
         Shape(mesh, new Vec3(0f, 1f, 0f), Color.Green).Transform.LocalScale = new Vec3(0.1f, 2f, 0.1f);
         var collector = NewCollector();
 
-        collector.Collect(game.Engine.Rendering.Renderers, view, -Vec3.UnitY);
+        collector.Collect(game.Engine.Rendering.LiveRenderers, view, -Vec3.UnitY);
 
         Assert.Equal(1, collector.Batch(mesh, (MeshDetail)detail).Count);
         Assert.Equal(1, Enum.GetValues<MeshDetail>().Select(d => collector.Batch(mesh, d)).Distinct().Sum(b => b.Count));
@@ -123,16 +123,16 @@ public class SceneCollectorTests
         Shape(PrimitiveMesh.Capsule, new Vec3(-2f, 1f, 5f), Color.Red);
         var collector = NewCollector();
 
-        collector.Collect(game.Engine.Rendering.Renderers, view, -Vec3.UnitY);
+        collector.Collect(game.Engine.Rendering.LiveRenderers, view, -Vec3.UnitY);
 
         var silhouettes = collector.Silhouettes(PrimitiveMesh.Capsule);
         Assert.Equal(1, silhouettes.Count);
         var m = silhouettes.Items[0];
-        Assert.Equal((2f, 1f, 5f), (m.M14, m.M24, m.M34));
-        Assert.Equal((0.1f, 0.8f, 0.9f, 0.6f), (m.M41, m.M42, m.M43, m.M44));
+        Assert.Equal((2f, 1f, 5f), (m.M41, m.M42, m.M43));
+        Assert.Equal((0.1f, 0.8f, 0.9f, 0.6f), (m.M14, m.M24, m.M34, m.M44));
         Assert.All(Shapes.Where(s => s != PrimitiveMesh.Capsule), s => Assert.Equal(0, collector.Silhouettes(s).Count));
 
-        collector.Collect(game.Engine.Rendering.Renderers, view, -Vec3.UnitY);
+        collector.Collect(game.Engine.Rendering.LiveRenderers, view, -Vec3.UnitY);
         Assert.Equal(1, collector.Silhouettes(PrimitiveMesh.Capsule).Count);
     }
 
@@ -146,11 +146,11 @@ public class SceneCollectorTests
         Shape(PrimitiveMesh.Plane, new Vec3(0f, 0f, 0f), Color.Green, scale: 50f);
         var collector = NewCollector();
 
-        collector.Collect(game.Engine.Rendering.Renderers, view, -Vec3.UnitY);
+        collector.Collect(game.Engine.Rendering.LiveRenderers, view, -Vec3.UnitY);
 
         Assert.Equal(3, collector.Drawn);
         Assert.Equal(1, collector.Shadows.Count);
-        Assert.Equal(-2f, collector.Shadows.Items[0].M14, 4);
+        Assert.Equal(-2f, collector.Shadows.Items[0].M41, 4);
     }
 
     [Fact]
@@ -160,10 +160,10 @@ public class SceneCollectorTests
         var view = LookingAlongZ(game);
         var box = Shape(PrimitiveMesh.Box, new Vec3(0f, 1f, 5f), Color.Red);
         var collector = NewCollector();
-        collector.Collect(game.Engine.Rendering.Renderers, view, -Vec3.UnitY);
+        collector.Collect(game.Engine.Rendering.LiveRenderers, view, -Vec3.UnitY);
 
         box.Object.SetActive(false);
-        collector.Collect(game.Engine.Rendering.Renderers, view, -Vec3.UnitY);
+        collector.Collect(game.Engine.Rendering.LiveRenderers, view, -Vec3.UnitY);
 
         Assert.Equal(0, collector.Batch(PrimitiveMesh.Box, MeshDetail.Detailed).Count);
         Assert.Equal(0, collector.Shadows.Count);
@@ -183,22 +183,22 @@ public class SceneCollectorTests
         Shape(PrimitiveMesh.Plane, new Vec3(0f, 0.01f, 0f), Color.Blue, scale: 20f);
         var collector = NewCollector();
 
-        collector.Collect(game.Engine.Rendering.Renderers, view, -Vec3.UnitY);
+        collector.Collect(game.Engine.Rendering.LiveRenderers, view, -Vec3.UnitY);
 
         var planes = collector.Batch(PrimitiveMesh.Plane, MeshDetail.Detailed);
-        Assert.Equal([0.02f, 0.01f, 0f], planes.Items.Take(planes.Count).Select(m => m.M24));
+        Assert.Equal([0.02f, 0.01f, 0f], planes.Items.Take(planes.Count).Select(m => m.M42));
         Assert.True(collector.GroundFillsView);
         Assert.Equal(new Floor(0f, Color.Green, collector.Floor!.Value.Farthest), collector.Floor);
 
         // Taken as the floor, the field leaves the batch; the layers on it stay.
         var triangles = collector.Triangles;
         collector.TakeFloor();
-        Assert.Equal([0.02f, 0.01f], planes.Items.Take(planes.Count).Select(m => m.M24));
+        Assert.Equal([0.02f, 0.01f], planes.Items.Take(planes.Count).Select(m => m.M42));
         Assert.Equal(triangles - (10 + (int)PrimitiveMesh.Plane), collector.Triangles);
 
         // A see-through ground lets the background through.
         field.color = new Color(0f, 1f, 0f, 0.5f);
-        collector.Collect(game.Engine.Rendering.Renderers, view, -Vec3.UnitY);
+        collector.Collect(game.Engine.Rendering.LiveRenderers, view, -Vec3.UnitY);
         Assert.False(collector.GroundFillsView);
         Assert.Null(collector.Floor);
     }
