@@ -10,8 +10,9 @@ using Noisefall.Platform.Hosting;
 /// busy machine that code otherwise runs unoptimised for the raid's first seconds. The copy is a
 /// game of its own, built from the same content folder as the player's: its own random source,
 /// preferences in memory, no data folder, no sound device, nothing drawn. Its squad cannot fall,
-/// its meter is full and hordes come at once while the leader walks in circles; it runs until the
-/// runtime has had nothing left to compile for two seconds of its frames, and is dropped.
+/// its meter is full and hordes come at once, and again whenever the crowd has thinned, while the
+/// leader walks in circles and stops to let the horde strike; it runs until the runtime has had
+/// nothing left to compile for two seconds of its frames, and is dropped.
 /// </summary>
 public sealed class RaidWarmUp : IStartupWork
 {
@@ -24,13 +25,20 @@ public sealed class RaidWarmUp : IStartupWork
     public const int MAX_FRAMES = 7200;
 
     // Hordes called at once: a crowd big enough that what happens now and then (a zombie spawned,
-    // struck, fallen) happens often enough to be optimised too.
+    // struck, fallen) happens often enough to be optimised too. Whenever the squad has thinned the
+    // crowd below that, another horde is called, HORDE_INTERVAL seconds apart: a zombie's start (its
+    // body, its health bar) runs per zombie spawned, and the player's raid spawns them for as long
+    // as it lasts.
     private const int HORDES = 3;
+    private const float HORDE_INTERVAL = 2f;
 
     private const float FRAME = 1f / 60f;
     private const float UNKILLABLE = 1e7f;
-    // One circle of the leader's walk, in seconds.
+    // One circle of the leader's walk, in seconds; then the leader stands this long, so the horde
+    // catches up and strikes (a blow is rare while the squad keeps walking, and its code would
+    // first be optimised in the player's raid).
     private const float CIRCLE = 6f;
+    private const float STAND = 4f;
     // How far the bar stands once the copy is built and once its raid is loaded; its frames fill the rest.
     private const float BUILT = 0.05f;
     private const float LOADED = 0.3f;
@@ -42,7 +50,8 @@ public sealed class RaidWarmUp : IStartupWork
     private readonly IReadOnlyList<Assembly> assemblies;
     private readonly string scene;
     private Engine? copy;
-    private bool loaded;
+    private Level? level;
+    private float nextHorde;
     private bool done;
     private int lastCount;
     private int lastCompiled;
@@ -61,7 +70,7 @@ public sealed class RaidWarmUp : IStartupWork
 
     // The frames' part of the bar fills ever more slowly, so it keeps moving however long the runtime takes.
     public float Progress => done ? 1f
-        : !loaded ? (copy is null ? 0f : BUILT)
+        : level is null ? (copy is null ? 0f : BUILT)
         : LOADED + (1f - LOADED) * (1f - MathF.Exp(-Frames / FRAMES_SCALE));
 
     public bool Step()
@@ -72,7 +81,7 @@ public sealed class RaidWarmUp : IStartupWork
             // Everything the copy runs must reach the copy, not the player's game.
             copy?.MakeCurrent();
             if (copy is null) Build();
-            else if (!loaded) Load();
+            else if (level is null) Load();
             else RunFrame();
         }
         catch (Exception e)
@@ -101,24 +110,31 @@ public sealed class RaidWarmUp : IStartupWork
     private void Load()
     {
         var engine = copy!;
-        if (!engine.Scenes.LoadNow(scene) || engine.Scenes.FindFirst<Level>() is not { } level || engine.Scenes.FindFirst<Squad>() is not { } squad)
+        if (!engine.Scenes.LoadNow(scene) || engine.Scenes.FindFirst<Level>() is not { } raid || engine.Scenes.FindFirst<Squad>() is not { } squad)
         {
             game.Log.Info($"No warm-up: {scene} did not start as a raid.");
             done = true;
             return;
         }
         foreach (var unit in squad.Units) unit.GetComponent<UnitHealth>()?.AddMaxHealth(UNKILLABLE);
-        level.AddNoiseLevel(level.MaxNoiseLevel);
-        for (var i = 0; i < HORDES; i++) level.SpawnHorde(level.hordeSize, 0, 0, 0);
+        raid.AddNoiseLevel(raid.MaxNoiseLevel);
+        for (var i = 0; i < HORDES; i++) raid.SpawnHorde(raid.hordeSize, 0, 0, 0);
         lastCount = (int)JitInfo.GetCompiledMethodCount();
-        loaded = true;
+        level = raid;
+        nextHorde = HORDE_INTERVAL;
     }
 
     private void RunFrame()
     {
         var engine = copy!;
-        var turn = engine.Time.Time * (MathF.Tau / CIRCLE);
-        engine.Input.GamepadStick = new Vec2(MathF.Cos(turn), MathF.Sin(turn));
+        var time = engine.Time.Time;
+        var turn = time * (MathF.Tau / CIRCLE);
+        engine.Input.GamepadStick = time % (CIRCLE + STAND) < CIRCLE ? new Vec2(MathF.Cos(turn), MathF.Sin(turn)) : Vec2.Zero;
+        if (time >= nextHorde)
+        {
+            nextHorde = time + HORDE_INTERVAL;
+            if (level!.Enemies.Count < HORDES * level.hordeSize) level.SpawnHorde(level.hordeSize, 0, 0, 0);
+        }
         engine.RunFrame(FRAME);
         Frames++;
         var count = (int)JitInfo.GetCompiledMethodCount();
@@ -132,6 +148,7 @@ public sealed class RaidWarmUp : IStartupWork
         if (copy is null) return;
         copy.Dispose();
         copy = null;
+        level = null;
         game.MakeCurrent();
         // The copy's whole raid is garbage now: collected here, behind the loading screen, rather than
         // in a pause of the player's raid, and the game's own objects are packed together again.
