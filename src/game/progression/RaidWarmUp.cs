@@ -10,27 +10,29 @@ using Noisefall.Platform.Hosting;
 /// busy machine that code otherwise runs unoptimised for the raid's first seconds. The copy is a
 /// game of its own, built from the same content folder as the player's: its own random source,
 /// preferences in memory, no data folder, no sound device, nothing drawn. Its squad cannot fall,
-/// its meter is full and hordes come at once, and again whenever the crowd has thinned, while the
-/// leader walks in circles and stops to let the horde strike; it runs until the runtime has had
-/// nothing left to compile for two seconds of its frames, and is dropped.
+/// its meter is full and hordes come at once while the leader walks in circles, stopping after each
+/// to let the horde strike; it runs until the runtime has had nothing left to compile for two
+/// seconds of its frames, then loads the raid and plays it once more the same way, and is dropped.
 /// </summary>
 public sealed class RaidWarmUp : IStartupWork
 {
     /// <summary>The raid the copy plays: every raid runs the same per-frame code.</summary>
     public const string SCENE = "scenes/raids/Raid01";
 
-    /// <summary>The copy's frames: at least this many, then until nothing was compiled for <see cref="QUIET_FRAMES"/>, at most <see cref="MAX_FRAMES"/>.</summary>
+    /// <summary>The frames of each round of the copy: at least this many, then until nothing was compiled for <see cref="QUIET_FRAMES"/>; at most <see cref="MAX_FRAMES"/> over all rounds.</summary>
     public const int MIN_FRAMES = 120;
     public const int QUIET_FRAMES = 120;
     public const int MAX_FRAMES = 7200;
 
     // Hordes called at once: a crowd big enough that what happens now and then (a zombie spawned,
-    // struck, fallen) happens often enough to be optimised too. Whenever the squad has thinned the
-    // crowd below that, another horde is called, HORDE_INTERVAL seconds apart: a zombie's start (its
-    // body, its health bar) runs per zombie spawned, and the player's raid spawns them for as long
-    // as it lasts.
+    // struck, fallen) happens often enough to be optimised too.
     private const int HORDES = 3;
-    private const float HORDE_INTERVAL = 2f;
+    // The raid played twice over. What runs once an object or once a zombie (a scene object's
+    // start, a zombie's body and health bar) is called some hundred times in one round: enough to
+    // be measured by the runtime, whose optimised compile wants as many calls again after that. The
+    // crowd is spawned by then, so one round ends with that code unoptimised, and the player's raid
+    // compiled some 300 such methods in its first seconds; a second round leaves fewer than 100.
+    private const int ROUNDS = 2;
 
     private const float FRAME = 1f / 60f;
     private const float UNKILLABLE = 1e7f;
@@ -42,16 +44,17 @@ public sealed class RaidWarmUp : IStartupWork
     // How far the bar stands once the copy is built and once its raid is loaded; its frames fill the rest.
     private const float BUILT = 0.05f;
     private const float LOADED = 0.3f;
-    // After this many frames the frames' part of the bar is two thirds full (a warm-up on one busy core takes about 3,000).
-    private const float FRAMES_SCALE = 1000f;
+    // After this many frames the frames' part of the bar is two thirds full (a warm-up on one busy core takes about 6,000).
+    private const float FRAMES_SCALE = 2000f;
 
     private readonly Engine game;
     private readonly string contentRoot;
     private readonly IReadOnlyList<Assembly> assemblies;
     private readonly string scene;
     private Engine? copy;
-    private Level? level;
-    private float nextHorde;
+    private bool loaded;
+    private int rounds;
+    private int roundStarted;
     private bool done;
     private int lastCount;
     private int lastCompiled;
@@ -70,7 +73,7 @@ public sealed class RaidWarmUp : IStartupWork
 
     // The frames' part of the bar fills ever more slowly, so it keeps moving however long the runtime takes.
     public float Progress => done ? 1f
-        : level is null ? (copy is null ? 0f : BUILT)
+        : !loaded && rounds == 0 ? (copy is null ? 0f : BUILT)
         : LOADED + (1f - LOADED) * (1f - MathF.Exp(-Frames / FRAMES_SCALE));
 
     public bool Step()
@@ -81,7 +84,7 @@ public sealed class RaidWarmUp : IStartupWork
             // Everything the copy runs must reach the copy, not the player's game.
             copy?.MakeCurrent();
             if (copy is null) Build();
-            else if (level is null) Load();
+            else if (!loaded) Load();
             else RunFrame();
         }
         catch (Exception e)
@@ -110,18 +113,19 @@ public sealed class RaidWarmUp : IStartupWork
     private void Load()
     {
         var engine = copy!;
-        if (!engine.Scenes.LoadNow(scene) || engine.Scenes.FindFirst<Level>() is not { } raid || engine.Scenes.FindFirst<Squad>() is not { } squad)
+        if (!engine.Scenes.LoadNow(scene) || engine.Scenes.FindFirst<Level>() is not { } level || engine.Scenes.FindFirst<Squad>() is not { } squad)
         {
             game.Log.Info($"No warm-up: {scene} did not start as a raid.");
             done = true;
             return;
         }
         foreach (var unit in squad.Units) unit.GetComponent<UnitHealth>()?.AddMaxHealth(UNKILLABLE);
-        raid.AddNoiseLevel(raid.MaxNoiseLevel);
-        for (var i = 0; i < HORDES; i++) raid.SpawnHorde(raid.hordeSize, 0, 0, 0);
+        level.AddNoiseLevel(level.MaxNoiseLevel);
+        for (var i = 0; i < HORDES; i++) level.SpawnHorde(level.hordeSize, 0, 0, 0);
         lastCount = (int)JitInfo.GetCompiledMethodCount();
-        level = raid;
-        nextHorde = HORDE_INTERVAL;
+        loaded = true;
+        rounds++;
+        roundStarted = lastCompiled = Frames;
     }
 
     private void RunFrame()
@@ -130,17 +134,14 @@ public sealed class RaidWarmUp : IStartupWork
         var time = engine.Time.Time;
         var turn = time * (MathF.Tau / CIRCLE);
         engine.Input.GamepadStick = time % (CIRCLE + STAND) < CIRCLE ? new Vec2(MathF.Cos(turn), MathF.Sin(turn)) : Vec2.Zero;
-        if (time >= nextHorde)
-        {
-            nextHorde = time + HORDE_INTERVAL;
-            if (level!.Enemies.Count < HORDES * level.hordeSize) level.SpawnHorde(level.hordeSize, 0, 0, 0);
-        }
         engine.RunFrame(FRAME);
         Frames++;
         var count = (int)JitInfo.GetCompiledMethodCount();
         if (count != lastCount) lastCompiled = Frames;
         lastCount = count;
-        done = Frames >= MAX_FRAMES || (Frames >= MIN_FRAMES && Frames - lastCompiled >= QUIET_FRAMES);
+        var quiet = Frames - roundStarted >= MIN_FRAMES && Frames - lastCompiled >= QUIET_FRAMES;
+        done = Frames >= MAX_FRAMES || (quiet && rounds >= ROUNDS);
+        if (quiet && !done) loaded = false;
     }
 
     private void Drop()
@@ -148,7 +149,6 @@ public sealed class RaidWarmUp : IStartupWork
         if (copy is null) return;
         copy.Dispose();
         copy = null;
-        level = null;
         game.MakeCurrent();
         // The copy's whole raid is garbage now: collected here, behind the loading screen, rather than
         // in a pause of the player's raid, and the game's own objects are packed together again.
