@@ -15,6 +15,8 @@ internal static partial class GlCalls
     public const uint Greater = 0x0204;
     public const uint LessOrEqual = 0x0203;
     public const uint ClipDistance0 = 0x3000;
+    public const uint Triangles = 0x0004;
+    public const uint UnsignedInt = 0x1405;
 
     private const string Library = "libGL.so.1";
 
@@ -35,6 +37,9 @@ internal static partial class GlCalls
 
     [LibraryImport(Library, EntryPoint = "glDepthFunc")]
     public static partial void DepthFunc(uint function);
+
+    [LibraryImport(Library, EntryPoint = "glDrawElements")]
+    public static unsafe partial void DrawElements(uint mode, int count, uint type, void* indices);
 
     [LibraryImport(Library, EntryPoint = "glBindFramebuffer")]
     public static partial void BindFramebuffer(uint target, uint framebuffer);

@@ -8,12 +8,12 @@ namespace Noisefall.Platform.Raylib.Rendering;
 /// </summary>
 internal sealed class LitMaterial : IDisposable
 {
-    private readonly InstancedMaterial material;
+    private readonly ShaderMaterial material;
     private readonly int sunDirectionAt, sunColorAt, skyColorAt, groundColorAt, fogColorAt, fogRangeAt, cameraAt, floorHeightAt;
 
     public LitMaterial(string vertexSource)
     {
-        material = new InstancedMaterial(vertexSource, ShaderSources.LitFragment);
+        material = new ShaderMaterial(vertexSource, ShaderSources.LitFragment);
         sunDirectionAt = material.Uniform("sunDirection");
         sunColorAt = material.Uniform("sunColor");
         skyColorAt = material.Uniform("skyColor");

@@ -23,6 +23,10 @@ internal sealed class SceneCollector : IDisposable
 
     private const int FetchDistance = 8;
 
+    // Blobs are soft to their rim: a hexagon reads as round, and a software driver pays for each of
+    // a crowd's thousand blobs' thin wedges more than for their pixels.
+    private const int BlobSegments = 6;
+
     private static readonly PrimitiveMesh[] Shapes = Enum.GetValues<PrimitiveMesh>();
     private static readonly MeshDetail[] Details = Enum.GetValues<MeshDetail>();
 
@@ -54,8 +58,8 @@ internal sealed class SceneCollector : IDisposable
         }
     }
 
-    /// <summary>Blob shadows of this frame, opacity in each matrix's last column.</summary>
-    public InstanceBatch Shadows { get; } = new();
+    /// <summary>Blob shadows of this frame, placed in the world.</summary>
+    public BlobShadowBatch Shadows { get; } = new(PrimitiveShapes.ShadowBlob(BlobSegments));
 
     /// <summary>True when an opaque ground plane fills the whole view this frame, so no background shows.</summary>
     public bool GroundFillsView { get; private set; }
@@ -180,7 +184,7 @@ internal sealed class SceneCollector : IDisposable
     {
         if (!BlobShadow.TryPlace(localToWorld, extents, sunDirection, out var blob, out var opacity, out var centre, out var reach)) return;
         if (!view.Sees(centre, reach, out var depth) || view.PixelRadius(reach, depth) < SmallestShadowPixels) return;
-        Shadows.Add(blob, new Vector4(opacity, 0f, 0f, 0f));
+        Shadows.Add(blob, opacity);
     }
 
     // Up stays up: the plane's y axis is the world's, so its light is the same all over.

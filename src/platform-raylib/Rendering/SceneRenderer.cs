@@ -7,7 +7,7 @@ namespace Noisefall.Platform.Raylib.Rendering;
 
 /// <summary>
 /// Draws the render world: one instanced draw per mesh, lit by the sun and a sky/ground ambient
-/// and fogged into the background, then one instanced draw of blob shadows, then the silhouettes
+/// and fogged into the background, then one draw of all blob shadows, then the silhouettes
 /// of shapes that ask for one, only where something drawn stands in front of them. A level ground
 /// that fills the view is the screen's clear, and only where the fog tints it a drawn ring.
 /// </summary>
@@ -20,10 +20,6 @@ internal sealed class SceneRenderer : IDisposable
     // GL's cull-face modes (rlgl's RL_CULL_FACE_FRONT / RL_CULL_FACE_BACK).
     private const int CullFront = 0;
     private const int CullBack = 1;
-
-    // Blobs are soft to their rim: a hexagon reads as round, and a software driver pays for each of
-    // a crowd's thousand blobs' thin wedges more than for their pixels.
-    private const int BlobSegments = 6;
 
     // A silhouette shows only where the occluder stands this far in front: a body's own arms and
     // head, closer than this, never tint it.
@@ -46,13 +42,12 @@ internal sealed class SceneRenderer : IDisposable
 
     // By detail, then shape; a detail drawn with a coarser one's mesh shares it.
     private readonly GpuMesh[,] meshes = new GpuMesh[Details.Length, Shapes.Length];
-    private readonly GpuMesh blob;
     private readonly GpuMesh fogRing;
     private readonly InstanceBatch fogRingPlace = new();
     private readonly LitMaterial lit;
     private readonly LitMaterial turnedLit;
-    private readonly InstancedMaterial shadow;
-    private readonly InstancedMaterial silhouette;
+    private readonly ShaderMaterial shadow;
+    private readonly ShaderMaterial silhouette;
     private readonly SceneCollector collector;
     private readonly ScaledTarget scaled = new();
     private readonly int shadowColorAt, shadowFogRangeAt, shadowCameraAt;
@@ -68,19 +63,18 @@ internal sealed class SceneRenderer : IDisposable
                 meshes[(int)detail, (int)shape] = drawn == detail ? GpuMesh.Upload(PrimitiveShapes.Build(shape, detail)) : meshes[(int)drawn, (int)shape];
             }
         }
-        blob = GpuMesh.Upload(PrimitiveShapes.ShadowBlob(BlobSegments));
         fogRing = GpuMesh.Upload(PrimitiveShapes.FogRing(FogRingSegments, FogRingRings, FogRingGrowth));
         collector = new SceneCollector((shape, detail) => meshes[(int)detail, (int)shape].TriangleCount);
 
         lit = new LitMaterial(ShaderSources.LitVertex);
         turnedLit = new LitMaterial(ShaderSources.LitTurnedVertex);
 
-        shadow = new InstancedMaterial(ShaderSources.ShadowVertex, ShaderSources.ShadowFragment);
+        shadow = new ShaderMaterial(ShaderSources.ShadowVertex, ShaderSources.ShadowFragment);
         shadowColorAt = shadow.Uniform("shadowColor");
         shadowFogRangeAt = shadow.Uniform("fogRange");
         shadowCameraAt = shadow.Uniform("cameraPosition");
 
-        silhouette = new InstancedMaterial(ShaderSources.SilhouetteVertex, ShaderSources.LitFragment);
+        silhouette = new ShaderMaterial(ShaderSources.SilhouetteVertex, ShaderSources.LitFragment);
         silhouetteCameraAt = silhouette.Uniform("cameraPosition");
         silhouetteMarginAt = silhouette.Uniform("margin");
     }
@@ -155,7 +149,9 @@ internal sealed class SceneRenderer : IDisposable
         DrawShapes(seeThrough: true);
         GlCalls.Disable(GlCalls.ClipDistance0);
         Rlgl.DisableBackfaceCulling();
-        shadow.Draw(blob, collector.Shadows);
+        shadow.Begin();
+        collector.Shadows.Draw();
+        shadow.End();
         Rlgl.EnableBackfaceCulling();
         DrawSilhouettes();
         Rlgl.SetCullFace(CullBack);
@@ -284,7 +280,6 @@ internal sealed class SceneRenderer : IDisposable
                 if (PrimitiveShapes.DrawnDetail(shape, detail) == detail) meshes[(int)detail, (int)shape].Dispose();
             }
         }
-        blob.Dispose();
         fogRing.Dispose();
         collector.Dispose();
         fogRingPlace.Dispose();

@@ -1,8 +1,8 @@
 namespace Noisefall.Platform.Raylib.Rendering;
 
 /// <summary>
-/// GLSL of the instanced passes. Every instance matrix carries a per-instance value in its bottom
-/// row (colour for shapes, opacity for shadows), which the vertex shader reads and then clears.
+/// GLSL of the scene's passes. Every instance matrix carries its colour in its bottom row, which
+/// the vertex shader reads and then clears; blob shadows come placed, their opacity in each vertex.
 /// Shapes are lit and fogged per vertex: low-poly shapes have far fewer vertices than pixels, and
 /// a software driver pays for every value a pixel interpolates and every instruction it runs. The
 /// ground planes are grids fine enough for the fog to follow the distance between vertices.
@@ -97,11 +97,10 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>Blob shadows placed on the CPU: each vertex its world position and its coverage.</summary>
     public const string ShadowVertex = """
         #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        layout(location = 10) in mat4 instanceTransform;
+        layout(location = 0) in vec4 blobVertex;
         uniform mat4 mvp;
         uniform vec3 cameraPosition;
         uniform vec2 fogRange;
@@ -109,11 +108,8 @@ internal static class ShaderSources
         out float fragClear;
         void main()
         {
-            mat4 model = instanceTransform;
-            float opacity = model[0][3];
-            model[0][3] = 0.0; model[1][3] = 0.0; model[2][3] = 0.0; model[3][3] = 1.0;
-            vec4 world = model * vec4(vertexPosition, 1.0);
-            fragCoverage = opacity * vertexTexCoord.x;
+            vec4 world = vec4(blobVertex.xyz, 1.0);
+            fragCoverage = blobVertex.w;
             fragClear = 1.0 - clamp((distance(world.xyz, cameraPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             gl_Position = mvp * world;
         }

@@ -64,3 +64,60 @@ public class BlobShadowTests
         Assert.Equal(0f, centre.Z, 4);
     }
 }
+
+public class BlobShadowBatchTests
+{
+    private static BlobShadowBatch NewBatch() => new(PrimitiveShapes.ShadowBlob(6));
+
+    private static Matrix4x4 Blob(float x, float z, float a, float b, float d, float opacity) => new(
+        a, 0f, b, 0f,
+        0f, BlobShadow.Rise * opacity, 0f, 0f,
+        b, 0f, d, 0f,
+        x, BlobShadow.GroundLift, z, 1f);
+
+    [Fact]
+    public void A_blob_is_placed_in_the_world_dark_at_its_raised_centre_and_clear_at_its_rim()
+    {
+        using var batch = NewBatch();
+        var blob = Blob(3f, -2f, 1.5f, 0.4f, 0.8f, opacity: 0.5f);
+
+        batch.Add(blob, 0.5f);
+
+        var mesh = PrimitiveShapes.ShadowBlob(6);
+        Assert.Equal(mesh.Positions.Length, batch.Vertices.Length);
+        for (var i = 0; i < mesh.Positions.Length; i++)
+        {
+            var vertex = batch.Vertices[i];
+            Assert.Equal(Vector3.Transform(mesh.Positions[i], blob), new Vector3(vertex.X, vertex.Y, vertex.Z));
+            Assert.Equal(0.5f * mesh.TexCoords![i].X, vertex.W);
+        }
+        // The centre stands a half-strength rise above the rim, which lies on the lifted ground.
+        Assert.Equal(new Vector4(3f, BlobShadow.GroundLift + 0.5f * BlobShadow.Rise, -2f, 0.5f), batch.Vertices[0], new Vector4Near());
+        Assert.All(batch.Vertices[1..].ToArray(), v => Assert.Equal((BlobShadow.GroundLift, 0f), (v.Y, v.W)));
+    }
+
+    [Fact]
+    public void The_batch_grows_keeping_every_blob_in_order_and_a_clear_empties_it()
+    {
+        using var batch = NewBatch();
+        const int blobs = 200;
+        for (var i = 0; i < blobs; i++) batch.Add(Blob(i, 0f, 1f, 0f, 1f, 1f), 1f);
+
+        Assert.Equal(blobs, batch.Count);
+        Assert.Equal(blobs * batch.VerticesPerBlob, batch.Vertices.Length);
+        for (var i = 0; i < blobs; i++) Assert.Equal(i, batch.Vertices[i * batch.VerticesPerBlob].X);
+
+        batch.Clear();
+        Assert.Equal(0, batch.Count);
+        Assert.True(batch.Vertices.IsEmpty);
+        batch.Add(Blob(7f, 0f, 1f, 0f, 1f, 1f), 1f);
+        Assert.Equal(7f, batch.Vertices[0].X);
+    }
+
+    private sealed class Vector4Near : IEqualityComparer<Vector4>
+    {
+        public bool Equals(Vector4 a, Vector4 b) => Vector4.Distance(a, b) < 1e-5f;
+
+        public int GetHashCode(Vector4 v) => 0;
+    }
+}

@@ -150,7 +150,8 @@ public class SceneCollectorTests
 
         Assert.Equal(3, collector.Drawn);
         Assert.Equal(1, collector.Shadows.Count);
-        Assert.Equal(-2f, collector.Shadows.Items[0].M41, 4);
+        // The blob's centre vertex comes first, right under its box with the sun straight above.
+        Assert.Equal(-2f, collector.Shadows.Vertices[0].X, 4);
     }
 
     [Fact]

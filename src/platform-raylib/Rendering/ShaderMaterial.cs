@@ -2,20 +2,24 @@ using Raylib_cs;
 
 namespace Noisefall.Platform.Raylib.Rendering;
 
-/// <summary>A material whose shader takes each instance's matrix from vertex attribute 10.</summary>
-internal sealed unsafe class InstancedMaterial : IDisposable
+/// <summary>
+/// A material of one of the game's shaders, drawing in the view and projection rlgl holds: whole
+/// instance batches, whose shaders take each instance's matrix from vertex attribute 10, or
+/// whatever a caller draws between <see cref="Begin"/> and <see cref="End"/>.
+/// </summary>
+internal sealed unsafe class ShaderMaterial : IDisposable
 {
     // GL_FLOAT, and an instance's matrix as four columns of four.
     private const int FloatType = 0x1406;
     private const int ColumnBytes = 16;
     private const int MatrixBytes = 4 * ColumnBytes;
 
-    public InstancedMaterial(string vertexSource, string fragmentSource)
+    public ShaderMaterial(string vertexSource, string fragmentSource)
     {
         var shader = RaylibApi.LoadShaderFromMemory(vertexSource, fragmentSource);
         if (!RaylibApi.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
         {
-            throw new InvalidOperationException("An instancing shader did not compile; the OpenGL driver needs GLSL 3.30.");
+            throw new InvalidOperationException("A scene shader did not compile; the OpenGL driver needs GLSL 3.30.");
         }
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RaylibApi.GetShaderLocationAttrib(shader, ShaderSources.InstanceAttribute);
         var material = RaylibApi.LoadMaterialDefault();
@@ -39,10 +43,8 @@ internal sealed unsafe class InstancedMaterial : IDisposable
     public void Draw(GpuMesh mesh, InstanceBatch batch)
     {
         if (batch.Count == 0) return;
+        Begin();
         var shader = Material.Shader;
-        Rlgl.EnableShader(shader.Id);
-        var modelView = Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview());
-        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(modelView, Rlgl.GetMatrixProjection()));
         Rlgl.EnableVertexArray(mesh.Mesh.VaoId);
         batch.Upload();
         var column = (uint)shader.Locs[(int)ShaderLocationIndex.MatrixModel];
@@ -55,8 +57,19 @@ internal sealed unsafe class InstancedMaterial : IDisposable
         Rlgl.DisableVertexBuffer();
         Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, batch.Count);
         Rlgl.DisableVertexArray();
-        Rlgl.DisableShader();
+        End();
     }
+
+    /// <summary>Binds the shader with the view and projection rlgl holds.</summary>
+    public void Begin()
+    {
+        var shader = Material.Shader;
+        Rlgl.EnableShader(shader.Id);
+        var modelView = Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview());
+        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(modelView, Rlgl.GetMatrixProjection()));
+    }
+
+    public void End() => Rlgl.DisableShader();
 
     /// <summary>Frees the shader and the material's maps.</summary>
     public void Dispose() => RaylibApi.UnloadMaterial(Material);
