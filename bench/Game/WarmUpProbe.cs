@@ -49,6 +49,8 @@ internal static class WarmUpProbe
         {
             Console.WriteLine($"{scene}: content and scene loaded in {Stopwatch.GetElapsedTime(started).TotalSeconds:F2} s (JIT {JitInfo.GetCompilationTime().TotalSeconds:F2} s, {JitInfo.GetCompiledMethodCount()} methods)");
             if (warmUp) WarmUp(first, warmUpScene);
+            // The probe's own timing code is warmed first: its compiles are not the game's.
+            Frames(MEASURED, static () => { });
             cold = Frames(first, MEASURED, window);
             coldEnded = DateTime.UtcNow;
             // The drawing code warms within the measured frames; the raid runs on headless.
