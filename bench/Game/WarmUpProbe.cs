@@ -7,7 +7,7 @@ using Noisefall.Platform.Raylib;
 namespace Noisefall.Bench.Game;
 
 /// <summary>
-/// `warm-up [--window] [--no-warm-up] [--warm-up-scene RAID] [scene]`: how much slower a raid's first
+/// `warm-up [--window] [--no-warm-up] [--jit-log] [--warm-up-scene RAID] [scene]`: how much slower a raid's first
 /// frames run in a fresh process than the same frames once the code is warm. The scene (the
 /// 1,000-zombie stress scene unless named) is loaded, every unit made all but unkillable and the
 /// meter filled at once; then, as the game's loading screen does before its first frame and at its
@@ -19,7 +19,8 @@ namespace Noisefall.Bench.Game;
 /// and the collector's pauses. With --window the frames are drawn in a window of the game's default
 /// size as the player sees them (under xvfb-run). The bench takes the app's runtime settings
 /// (src/app/RuntimeSettings.props), so this is the start the shipped game makes; pin it to one core
-/// with taskset to see a busy machine's start.
+/// with taskset to see a busy machine's start. With --jit-log it lists every method compiled in the
+/// cold frames, with its frame, the compiler's time and the tier: what the warm-up missed.
 /// </summary>
 internal static class WarmUpProbe
 {
@@ -40,13 +41,18 @@ internal static class WarmUpProbe
         var warmUpScene = warmUpAt >= 0 ? args[warmUpAt + 1] : RaidWarmUp.SCENE;
         var scene = args.Where((a, i) => !a.StartsWith("--", StringComparison.Ordinal) && (i == 0 || args[i - 1] != "--warm-up-scene")).FirstOrDefault() ?? RaidPeak.CROWD_SCENE;
         Console.WriteLine($"{Environment.ProcessorCount} cores visible; call counting delay {AppContext.GetData(CALL_COUNTING_DELAY) ?? "default"} ms; {(window ? $"in a window of {WindowSettings.DefaultSize.Width}×{WindowSettings.DefaultSize.Height}" : "headless")}");
+        using var jitLog = args.Contains("--jit-log") ? new JitLog() : null;
         var started = Stopwatch.GetTimestamp();
         Sample[] cold;
+        DateTime coldEnded;
         using (var first = Load(scene))
         {
             Console.WriteLine($"{scene}: content and scene loaded in {Stopwatch.GetElapsedTime(started).TotalSeconds:F2} s (JIT {JitInfo.GetCompilationTime().TotalSeconds:F2} s, {JitInfo.GetCompiledMethodCount()} methods)");
             if (warmUp) WarmUp(first, warmUpScene);
+            // The probe's own timing code is warmed first: its compiles are not the game's.
+            Frames(MEASURED, static () => { });
             cold = Frames(first, MEASURED, window);
+            coldEnded = DateTime.UtcNow;
             // The drawing code warms within the measured frames; the raid runs on headless.
             Frames(first, WARMING, window: false);
         }
@@ -80,6 +86,9 @@ internal static class WarmUpProbe
         var warmAll = Sum(warm, 0, MEASURED);
         Console.WriteLine($"frames 1–{MEASURED}: cold {coldAll.Milliseconds / 1000:F2} s (median {Median(cold):F3} ms, JIT {coldAll.Jit / 1000:F2} s, GC {coldAll.Gc / 1000:F2} s), warm {warmAll.Milliseconds / 1000:F2} s (median {Median(warm):F3} ms); cold / warm {coldAll.Milliseconds / warmAll.Milliseconds:F2}");
         Console.WriteLine($"processor time (every thread of the game): cold {coldAll.Cpu / 1000:F2} s, warm {warmAll.Cpu / 1000:F2} s; cold / warm {coldAll.Cpu / warmAll.Cpu:F2}");
+        if (jitLog is null) return;
+        Console.WriteLine("compiled in the cold frames (frame, ms, tier: method):");
+        foreach (var method in jitLog.Within([.. cold.Select(s => s.Started)], coldEnded)) Console.WriteLine(method);
     }
 
     // What the loading screen does before the game's first frame, at its pace, without the drawing.
@@ -104,8 +113,8 @@ internal static class WarmUpProbe
         return engine;
     }
 
-    // One frame's wall time and what the runtime spent within it.
-    private readonly record struct Sample(double Milliseconds, double Cpu, double Jit, int Methods, double Gc, int Collections);
+    // When a frame started, its wall time and what the runtime spent within it.
+    private readonly record struct Sample(DateTime Started, double Milliseconds, double Cpu, double Jit, int Methods, double Gc, int Collections);
 
     // A window's first frames upload the scene's meshes and textures: part of what the player meets.
     private static Sample[] Frames(Engine engine, int count, bool window)
@@ -125,9 +134,11 @@ internal static class WarmUpProbe
             var gc = GC.GetTotalPauseDuration();
             var collections = GC.CollectionCount(0);
             var cpu = Environment.CpuUsage.TotalTime;
+            var startedAt = DateTime.UtcNow;
             var started = Stopwatch.GetTimestamp();
             frame();
             samples[i] = new Sample(
+                startedAt,
                 Stopwatch.GetElapsedTime(started).TotalMilliseconds,
                 (Environment.CpuUsage.TotalTime - cpu).TotalMilliseconds,
                 (JitInfo.GetCompilationTime() - jit).TotalMilliseconds,
@@ -141,8 +152,8 @@ internal static class WarmUpProbe
     private static Sample Sum(Sample[] samples, int from, int count)
     {
         var block = samples.AsSpan(from, count);
-        Sample sum = default;
-        foreach (var s in block) sum = new Sample(sum.Milliseconds + s.Milliseconds, sum.Cpu + s.Cpu, sum.Jit + s.Jit, sum.Methods + s.Methods, sum.Gc + s.Gc, sum.Collections + s.Collections);
+        var sum = new Sample(block[0].Started, 0, 0, 0, 0, 0, 0);
+        foreach (var s in block) sum = new Sample(sum.Started, sum.Milliseconds + s.Milliseconds, sum.Cpu + s.Cpu, sum.Jit + s.Jit, sum.Methods + s.Methods, sum.Gc + s.Gc, sum.Collections + s.Collections);
         return sum;
     }
 
