@@ -12,14 +12,14 @@ using Noisefall.Platform.Hosting;
 /// preferences in memory, no data folder, no sound device, nothing drawn. Its squad cannot fall,
 /// its meter is full and hordes come at once while the leader walks in circles, stopping after each
 /// to let the horde strike; it runs until the runtime has had nothing left to compile for two
-/// seconds of its frames, then loads the raid and plays it once more the same way, and is dropped.
+/// seconds of its frames, and is dropped.
 /// </summary>
 public sealed class RaidWarmUp : IStartupWork
 {
     /// <summary>The raid the copy plays: every raid runs the same per-frame code.</summary>
     public const string SCENE = "scenes/raids/Raid01";
 
-    /// <summary>The frames of each round of the copy: at least this many, then until nothing was compiled for <see cref="QUIET_FRAMES"/>; at most <see cref="MAX_FRAMES"/> over all rounds.</summary>
+    /// <summary>The copy's frames: at least this many, then until nothing was compiled for <see cref="QUIET_FRAMES"/>, at most <see cref="MAX_FRAMES"/>.</summary>
     public const int MIN_FRAMES = 120;
     public const int QUIET_FRAMES = 120;
     public const int MAX_FRAMES = 7200;
@@ -27,12 +27,6 @@ public sealed class RaidWarmUp : IStartupWork
     // Hordes called at once: a crowd big enough that what happens now and then (a zombie spawned,
     // struck, fallen) happens often enough to be optimised too.
     private const int HORDES = 3;
-    // The raid played twice over. What runs once an object or once a zombie (a scene object's
-    // start, a zombie's body and health bar) is called some hundred times in one round: enough to
-    // be measured by the runtime, whose optimised compile wants as many calls again after that. The
-    // crowd is spawned by then, so one round ends with that code unoptimised, and the player's raid
-    // compiled some 300 such methods in its first seconds; a second round leaves fewer than 100.
-    private const int ROUNDS = 2;
 
     private const float FRAME = 1f / 60f;
     private const float UNKILLABLE = 1e7f;
@@ -44,8 +38,8 @@ public sealed class RaidWarmUp : IStartupWork
     // How far the bar stands once the copy is built and once its raid is loaded; its frames fill the rest.
     private const float BUILT = 0.05f;
     private const float LOADED = 0.3f;
-    // After this many frames the frames' part of the bar is two thirds full (a warm-up on one busy core takes about 6,000).
-    private const float FRAMES_SCALE = 2000f;
+    // After this many frames the frames' part of the bar is two thirds full (a warm-up on one busy core takes about 3,000).
+    private const float FRAMES_SCALE = 1000f;
 
     private readonly Engine game;
     private readonly string contentRoot;
@@ -53,8 +47,6 @@ public sealed class RaidWarmUp : IStartupWork
     private readonly string scene;
     private Engine? copy;
     private bool loaded;
-    private int rounds;
-    private int roundStarted;
     private bool done;
     private int lastCount;
     private int lastCompiled;
@@ -73,7 +65,7 @@ public sealed class RaidWarmUp : IStartupWork
 
     // The frames' part of the bar fills ever more slowly, so it keeps moving however long the runtime takes.
     public float Progress => done ? 1f
-        : !loaded && rounds == 0 ? (copy is null ? 0f : BUILT)
+        : !loaded ? (copy is null ? 0f : BUILT)
         : LOADED + (1f - LOADED) * (1f - MathF.Exp(-Frames / FRAMES_SCALE));
 
     public bool Step()
@@ -124,8 +116,6 @@ public sealed class RaidWarmUp : IStartupWork
         for (var i = 0; i < HORDES; i++) level.SpawnHorde(level.hordeSize, 0, 0, 0);
         lastCount = (int)JitInfo.GetCompiledMethodCount();
         loaded = true;
-        rounds++;
-        roundStarted = lastCompiled = Frames;
     }
 
     private void RunFrame()
@@ -139,9 +129,7 @@ public sealed class RaidWarmUp : IStartupWork
         var count = (int)JitInfo.GetCompiledMethodCount();
         if (count != lastCount) lastCompiled = Frames;
         lastCount = count;
-        var quiet = Frames - roundStarted >= MIN_FRAMES && Frames - lastCompiled >= QUIET_FRAMES;
-        done = Frames >= MAX_FRAMES || (quiet && rounds >= ROUNDS);
-        if (quiet && !done) loaded = false;
+        done = Frames >= MAX_FRAMES || (Frames >= MIN_FRAMES && Frames - lastCompiled >= QUIET_FRAMES);
     }
 
     private void Drop()
