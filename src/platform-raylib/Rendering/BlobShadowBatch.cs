@@ -12,8 +12,7 @@ namespace Noisefall.Platform.Raylib.Rendering;
 /// </summary>
 internal sealed unsafe class BlobShadowBatch : IDisposable
 {
-    // GL_FLOAT; a vertex is the world position and the coverage.
-    private const int FloatType = 0x1406;
+    // A vertex is the world position and the coverage, four floats.
     private const int VertexBytes = 16;
 
     private readonly Vec3[] meshPositions;
@@ -80,7 +79,7 @@ internal sealed unsafe class BlobShadowBatch : IDisposable
         vertexArray = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(vertexArray);
         fixed (Vector4* data = vertices) vertexBuffer = Rlgl.LoadVertexBuffer(data, vertices.Length * VertexBytes, true);
-        Rlgl.SetVertexAttribute(0, 4, FloatType, false, VertexBytes, 0);
+        Rlgl.SetVertexAttribute(0, 4, GlCalls.Float, false, VertexBytes, 0);
         Rlgl.EnableVertexAttribute(0);
         fixed (uint* data = indices) indexBuffer = Rlgl.LoadVertexBufferElement(data, indices.Length * sizeof(uint), false);
         Rlgl.DisableVertexArray();

@@ -17,6 +17,7 @@ internal static partial class GlCalls
     public const uint ClipDistance0 = 0x3000;
     public const uint Triangles = 0x0004;
     public const uint UnsignedInt = 0x1405;
+    public const int Float = 0x1406;
 
     private const string Library = "libGL.so.1";
 

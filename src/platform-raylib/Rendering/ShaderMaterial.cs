@@ -9,8 +9,7 @@ namespace Noisefall.Platform.Raylib.Rendering;
 /// </summary>
 internal sealed unsafe class ShaderMaterial : IDisposable
 {
-    // GL_FLOAT, and an instance's matrix as four columns of four.
-    private const int FloatType = 0x1406;
+    // An instance's matrix as four columns of four floats.
     private const int ColumnBytes = 16;
     private const int MatrixBytes = 4 * ColumnBytes;
 
@@ -51,7 +50,7 @@ internal sealed unsafe class ShaderMaterial : IDisposable
         for (uint i = 0; i < 4; i++)
         {
             Rlgl.EnableVertexAttribute(column + i);
-            Rlgl.SetVertexAttribute(column + i, 4, FloatType, false, MatrixBytes, (int)i * ColumnBytes);
+            Rlgl.SetVertexAttribute(column + i, 4, GlCalls.Float, false, MatrixBytes, (int)i * ColumnBytes);
             Rlgl.SetVertexAttributeDivisor(column + i, 1);
         }
         Rlgl.DisableVertexBuffer();
